@@ -8,17 +8,17 @@ public sealed class LifecycleTests : EngineTest
     {
         public string id = "";
         public Func<Recorder, GameObject?>? spawnInUpdate;
-        protected internal override void Awake() => calls.Add(name + ".Awake");
-        protected internal override void Start() => calls.Add(id + ".Start");
-        protected internal override void Update()
+        protected override void Awake() => calls.Add(name + ".Awake");
+        protected override void Start() => calls.Add(id + ".Start");
+        protected override void Update()
         {
             calls.Add(id + ".Update");
             var spawn = spawnInUpdate;
             spawnInUpdate = null;
             spawn?.Invoke(this);
         }
-        protected internal override void LateUpdate() => calls.Add(id + ".Late");
-        protected internal override void OnDestroy() => calls.Add(id + ".Destroy");
+        protected override void LateUpdate() => calls.Add(id + ".Late");
+        protected override void OnDestroy() => calls.Add(id + ".Destroy");
     }
 
     private static Recorder Make(string id)
@@ -137,7 +137,7 @@ public sealed class LifecycleTests : EngineTest
 
     private sealed class Thrower : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 
     [Fact]

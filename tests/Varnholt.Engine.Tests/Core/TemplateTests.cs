@@ -12,7 +12,7 @@ public sealed class TemplateTests : EngineTest
         public List<Transform> parts = new();
         public Rec record = new();
         public static int awakes;
-        protected internal override void Awake() => awakes++;
+        protected override void Awake() => awakes++;
     }
 
     [Serializable]
