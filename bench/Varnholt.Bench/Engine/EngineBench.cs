@@ -54,13 +54,14 @@ public class EngineBench
     [Benchmark]
     public void Frame1000Behaviours() => EngineLoop.Frame(Time.FixedStep);
 
-    [Benchmark]
+    private readonly GameObject[] copies = new GameObject[100];
+
+    /// <summary>Per copy: instantiate, and the copy's share of removing the batch at the frame's end.</summary>
+    [Benchmark(OperationsPerInvoke = 100)]
     public void InstantiateTenObjectTemplate()
     {
-        var copy = GameObject.Instantiate(template);
-        GameObject.Destroy(copy);
+        for (int i = 0; i < copies.Length; i++) copies[i] = GameObject.Instantiate(template);
+        for (int i = 0; i < copies.Length; i++) GameObject.Destroy(copies[i]);
+        EngineLoop.Frame(Time.FixedStep);
     }
-
-    [IterationCleanup(Target = nameof(InstantiateTenObjectTemplate))]
-    public void Flush() => EngineLoop.Frame(Time.FixedStep);
 }
