@@ -168,14 +168,24 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Handles every whole frame buffered; false when the peer broke the framing.</summary>
+    /// <summary>
+    /// Handles every whole frame buffered, then answers them; false when the peer broke the
+    /// framing. Reports are logged before any answer is sent, so a peer that resets while the
+    /// answer is under way loses none of the reports it sent.
+    /// </summary>
     private async ValueTask<bool> HandleFramesAsync(Socket socket, FrameBuffer buffer, string remote, CancellationToken token)
     {
+        int answers = 0;
+        bool ok = true;
         while (true)
         {
             var status = buffer.TryRead(out var payload);
-            if (status == FrameStatus.NeedMore) return true;
-            if (status != FrameStatus.Frame) return false;
+            if (status == FrameStatus.NeedMore) break;
+            if (status != FrameStatus.Frame)
+            {
+                ok = false;
+                break;
+            }
             Interlocked.Increment(ref frames);
             string text;
             try
@@ -184,12 +194,22 @@ public sealed class GameServer : IAsyncDisposable
             }
             catch (DecoderFallbackException)
             {
-                return false;
+                ok = false;
+                break;
             }
-            int answers = HandleText(text, remote);
-            for (int i = 0; i < answers && replyBytes.Length > 0; i++)
-                await socket.SendAsync(replyBytes, SocketFlags.None, token).ConfigureAwait(false);
+            answers += HandleText(text, remote);
         }
+        if (ok && answers > 0 && replyBytes.Length > 0)
+        {
+            var bytes = replyBytes;
+            if (answers > 1)
+            {
+                bytes = new byte[replyBytes.Length * answers];
+                for (int i = 0; i < answers; i++) replyBytes.CopyTo(bytes, i * replyBytes.Length);
+            }
+            await socket.SendAsync(bytes, SocketFlags.None, token).ConfigureAwait(false);
+        }
+        return ok;
     }
 
     /// <summary>Handles the lines of one frame; returns how many of them want an answer.</summary>
