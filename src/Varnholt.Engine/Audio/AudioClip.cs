@@ -1,0 +1,23 @@
+namespace Varnholt.Engine;
+
+/// <summary>Sound in memory: mono samples -1..1 at a sample rate.</summary>
+public sealed class AudioClip
+{
+    /// <summary>Clip name ("select", "bgm_battle").</summary>
+    public readonly string name;
+    /// <summary>Samples.</summary>
+    public readonly float[] samples;
+    /// <summary>Samples per second.</summary>
+    public readonly int frequency;
+    /// <summary>Slot for the backend's copy.</summary>
+    public object? backendHandle;
+
+    /// <summary>Makes a clip over the samples (not copied).</summary>
+    public AudioClip(string name, float[] samples, int frequency)
+    {
+        this.name = name; this.samples = samples; this.frequency = Math.Max(1, frequency);
+    }
+
+    /// <summary>Seconds.</summary>
+    public float length => samples.Length / (float)frequency;
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Varnholt.Engine;
+
+/// <summary>
+/// Copies an object hierarchy. Fields are copied one by one; references to objects and components inside the
+/// copied hierarchy point to their copies, references to anything outside (other templates, assets) stay shared.
+/// Lists, arrays and dictionaries are never shared with the original; their elements follow the same rule.
+/// Plain records marked [Serializable] are copied by value.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    [ThreadStatic] private static Dictionary<object, object>? mapScratch;
+
+    public static GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        var map = mapScratch ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map.Clear();
+        var copy = CopyTree(original, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c && c is not Transform) RemapFields(c, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c && pair.Key is Component src) c.OnCloned(src);
+        map.Clear();
+
+        if (parent != null) copy.transform.SetParent(parent, false);
+        if (position.HasValue) copy.transform.position = position.Value;
+        if (rotation.HasValue) copy.transform.rotation = rotation.Value;
+        if (World.templateBuildDepth == 0 && (parent == null || parent.gameObject.inWorld)) World.Enter(copy);
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    {
+        var go = new GameObject(src.name, register: false) { tag = src.tag, layer = src.layer };
+        go.active = src.active;
+        go.transform.CopyLocalFrom(src.transform);
+        map[src] = go;
+        map[src.transform] = go.transform;
+        for (int i = 1; i < src.components.Count; i++)
+        {
+            var c = src.components[i];
+            if (c.removed) continue;
+            var cc = c.ShallowCopy();
+            cc.Bind(go);
+            cc.removed = false;
+            if (cc is Behaviour b) { b.awoken = false; b.started = false; }
+            go.components.Add(cc);
+            map[c] = cc;
+        }
+        foreach (var child in src.transform.children)
+        {
+            if (child.gameObject.destroyed) continue;
+            var cc = CopyTree(child.gameObject, map);
+            go.transform.AttachChildRaw(cc.transform);
+        }
+        return go;
+    }
+
+    private static void RemapFields(object target, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(target.GetType()))
+        {
+            var v = f.GetValue(target);
+            if (v == null) continue;
+            var nv = Remap(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+        }
+    }
+
+    private static object? Remap(object? v, Dictionary<object, object> map)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case string: return v;
+            case GameObject or Component:
+                return map.TryGetValue(v, out var m) ? m : v;
+            case Delegate: return v;
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                var et = arr.GetType().GetElementType()!;
+                if (!et.IsValueType && et != typeof(string) && copy.Rank == 1)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when v.GetType().IsGenericType:
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var e in list) copy.Add(Remap(e, map));
+                return copy;
+            }
+            case IDictionary dict when v.GetType().IsGenericType:
+            {
+                var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
+                foreach (DictionaryEntry e in dict) copy[e.Key] = Remap(e.Value, map);
+                return copy;
+            }
+        }
+        var t = v.GetType();
+        if (t.IsValueType) return v;
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Component)))
+        {
+            if (map.TryGetValue(v, out var done)) return done;
+            var copy = CloneRecord(v);
+            map[v] = copy;
+            RemapFields(copy, map);
+            return copy;
+        }
+        return v;
+    }
+
+    private static readonly MethodInfo memberwise =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static object CloneRecord(object v) => memberwise.Invoke(v, null)!;
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var ft = f.FieldType;
+                    if (f.IsInitOnly && ft.IsValueType) continue;
+                    if (ft == typeof(string) || (ft.IsValueType && !ContainsReferences(ft))) continue;
+                    list.Add(f);
+                }
+            fs = list.ToArray();
+            fieldCache[t] = fs;
+            return fs;
+        }
+    }
+
+    private static bool ContainsReferences(Type valueType)
+    {
+        if (valueType.IsPrimitive || valueType.IsEnum) return false;
+        if (valueType == typeof(Vector2) || valueType == typeof(Vector3) || valueType == typeof(Vector4) ||
+            valueType == typeof(Quaternion) || valueType == typeof(Color) || valueType == typeof(Rect)) return false;
+        // Structs holding references are copied whole; their references are not remapped.
+        return false;
+    }
+}

@@ -1,0 +1,117 @@
+namespace Varnholt.Engine;
+
+/// <summary>The window, drawing and input device as the engine sees it. Headless runs use none.</summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>True when the user closed the window.</summary>
+    bool ShouldClose { get; }
+    /// <summary>Reads the devices and feeds <see cref="Input"/>; sets the screen size.</summary>
+    void PollInput();
+    /// <summary>Draws the frame's quads.</summary>
+    void Render(DrawList list);
+    /// <summary>Writes the last drawn frame to a PNG file.</summary>
+    void SaveScreenshot(string path);
+}
+
+/// <summary>
+/// The frame loop. One frame: input, first-frame calls, per-frame calls, delayed calls and routines, physics
+/// and trigger contacts, after-update calls, drawing and GUI, then removals and a scene change.
+/// </summary>
+public static class Engine
+{
+    private static readonly DrawList drawList = new();
+    private static readonly List<Camera> cameras = new();
+    private static readonly RenderContext context = new();
+    private static readonly List<Component> drawables = new();
+
+    /// <summary>The window backend, or null when headless.</summary>
+    public static IPlatform? Platform { get; set; }
+
+    /// <summary>When set, every frame lasts exactly 1/60 s whatever the caller passes.</summary>
+    public static bool FixedStep;
+
+    /// <summary>The quads of the last frame (empty when headless and nothing asked for them).</summary>
+    public static DrawList LastDrawList => drawList;
+
+    /// <summary>Collect the draw list even without a platform (tests of drawing).</summary>
+    public static bool CollectHeadless;
+
+    /// <summary>Runs one frame of the given length in seconds.</summary>
+    public static void Frame(float dt)
+    {
+        if (FixedStep) dt = Time.FixedStep;
+        Time.Advance(dt);
+        Input.BeginFrame();
+        World.RunStarts();
+        World.RunUpdates();
+        Scheduler.Run();
+        World.RunDelayedRemovals();
+        Physics.Step(Time.deltaTime);
+        World.RunLateUpdates();
+        bool draw = Platform != null || CollectHeadless;
+        if (draw) BuildDrawList();
+        Gui.BeginFrame(draw ? drawList : null);
+        int guiStart = drawList.Count;
+        World.RunGui();
+        if (draw && drawList.Count > guiStart)
+            drawList.Passes.Add(new CameraPass { start = guiStart, count = drawList.Count - guiStart, clear = CameraClearFlags.Nothing, viewport = new Rect(0, 0, Screen.width, Screen.height) });
+        Platform?.Render(drawList);
+        World.FlushRemovals();
+        SceneManager.ApplyPending();
+        World.FlushRemovals();
+    }
+
+    private static void BuildDrawList()
+    {
+        drawList.Clear();
+        Camera.GetAll(cameras);
+        var index = World.Index(typeof(IDrawable));
+        foreach (var cam in cameras)
+        {
+            int start = drawList.Count;
+            context.Begin(drawList, cam);
+            if (index != null)
+                for (int i = 0; i < index.Count; i++)
+                {
+                    var c = index[i];
+                    if (c.removed) continue;
+                    var go = c.gameObject;
+                    if (go.destroyed || !cam.DrawsLayer(go.layer) || !go.activeInHierarchy) continue;
+                    if (c is Behaviour { enabled: false }) continue;
+                    ((IDrawable)c).Collect(cam, context);
+                }
+            int n = drawList.Count - start;
+            drawList.SortRange(start, n);
+            var r = cam.rect;
+            drawList.Passes.Add(new CameraPass
+            {
+                start = start, count = n, clear = cam.clearFlags, background = cam.backgroundColor,
+                viewport = new Rect(r.x * Screen.width, r.y * Screen.height, r.width * Screen.width, r.height * Screen.height)
+            });
+        }
+    }
+
+    /// <summary>Runs the application-quit hooks of every behaviour.</summary>
+    public static void Quit() => World.Quit();
+
+    /// <summary>
+    /// Forgets every object, routine, template and scene and restarts the clocks: a clean engine for a test or
+    /// a new run. Registered builders of templates and scenes stay unless <paramref name="registrations"/>.
+    /// </summary>
+    public static void Reset(bool registrations = false)
+    {
+        World.Reset();
+        Scheduler.Reset();
+        Physics.Reset();
+        Time.Reset();
+        Input.Reset();
+        SceneManager.Reset();
+        App.ResetQuit();
+        Resources.ClearBuilt();
+        if (registrations) { Resources.Clear(); SceneManager.Clear(); }
+        drawList.Clear();
+    }
+
+    /// <summary>Every live scene object in creation order (a copy; for tools, dumps and tests).</summary>
+    public static List<GameObject> AllObjects() => World.AllObjects();
+}

@@ -1,0 +1,363 @@
+using System.Reflection;
+
+namespace Varnholt.Engine;
+
+/// <summary>
+/// The registry of scene objects: creation order, per-type indexes, the behaviours that have per-frame hooks,
+/// pending first-frame calls and deferred removals.
+/// </summary>
+internal static class World
+{
+    private static long nextSerial;
+    internal static int templateBuildDepth;
+    private static readonly List<GameObject> objects = new(1024);
+    private static readonly Dictionary<Type, List<Component>> byType = new();
+    private static readonly List<Behaviour> updaters = new(1024);
+    private static readonly List<Behaviour> lateUpdaters = new(256);
+    private static readonly List<Behaviour> guiBehaviours = new(64);
+    private static readonly List<Behaviour> pendingStart = new(256);
+    private static readonly List<GameObject> pendingRemoval = new(64);
+    private static readonly List<Component> pendingComponentRemoval = new(8);
+    private static readonly List<(GameObject go, float at)> delayedRemoval = new();
+    private static bool needsCompaction;
+
+    internal static int ObjectCount => objects.Count;
+
+    /// <summary>The live index of components of exactly this type or derived from it (read only; may hold removed entries until the frame ends).</summary>
+    internal static List<Component>? Index(Type t) => byType.TryGetValue(t, out var l) ? l : null;
+
+    internal static void Register(GameObject go)
+    {
+        if (templateBuildDepth > 0) return;
+        go.inWorld = true;
+        go.serial = nextSerial++;
+        objects.Add(go);
+        OnComponentAdded(go.transform);
+    }
+
+    /// <summary>Brings a freshly copied hierarchy into the scene: registers it, then wakes it.</summary>
+    internal static void Enter(GameObject root)
+    {
+        RegisterTree(root);
+        WakeHierarchy(root);
+    }
+
+    private static void RegisterTree(GameObject go)
+    {
+        go.inWorld = true;
+        go.serial = nextSerial++;
+        objects.Add(go);
+        foreach (var c in go.components) OnComponentAdded(c);
+        foreach (var child in go.transform.children) RegisterTree(child.gameObject);
+    }
+
+    internal static void OnComponentAdded(Component c)
+    {
+        foreach (var t in IndexKeys(c.GetType()))
+        {
+            if (!byType.TryGetValue(t, out var list)) byType[t] = list = new List<Component>();
+            list.Add(c);
+        }
+        if (c is Behaviour b)
+        {
+            var hooks = HookTable.Of(b.GetType());
+            if (hooks.update) updaters.Add(b);
+            if (hooks.late) lateUpdaters.Add(b);
+            if (hooks.gui) guiBehaviours.Add(b);
+        }
+    }
+
+    private static readonly Dictionary<Type, Type[]> indexKeys = new();
+
+    // A component is listed under its type, every base type and every interface.
+    private static Type[] IndexKeys(Type type)
+    {
+        if (indexKeys.TryGetValue(type, out var keys)) return keys;
+        var list = new List<Type>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t);
+        list.AddRange(type.GetInterfaces());
+        keys = list.ToArray();
+        indexKeys[type] = keys;
+        return keys;
+    }
+
+    internal static void WakeHierarchy(GameObject go)
+    {
+        if (!go.activeInHierarchy || go.destroyed) return;
+        // Snapshot: an Awake may add components or children.
+        var comps = go.components.ToArray();
+        foreach (var c in comps)
+            if (c is Behaviour b) Wake(b);
+        foreach (var child in go.transform.children.ToArray()) WakeHierarchy(child.gameObject);
+    }
+
+    internal static void Wake(Behaviour b)
+    {
+        if (b.awoken || b.removed) return;
+        b.awoken = true;
+        pendingStart.Add(b);
+        Guard.Call(b, static x => x.Awake(), "Awake");
+    }
+
+    internal static void RunStarts()
+    {
+        // Starts may create objects whose starts must also run before their first update.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.IsAlive()) continue;
+            if (!b.gameObject.activeInHierarchy) continue;
+            b.started = true;
+            Guard.Call(b, static x => x.Start(), "Start");
+        }
+        pendingStart.RemoveAll(static b => b.started || !b.IsAlive());
+    }
+
+    internal static void RunUpdates()
+    {
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updaters[i];
+            if (!b.started || !b.enabled || b.removed || b.gameObject.destroyed || !b.gameObject.activeInHierarchy) continue;
+            try { b.Update(); }
+            catch (Exception e) { Guard.Report(b, "Update", e); }
+        }
+    }
+
+    internal static void RunLateUpdates()
+    {
+        int n = lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = lateUpdaters[i];
+            if (!b.started || !b.enabled || b.removed || b.gameObject.destroyed || !b.gameObject.activeInHierarchy) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Guard.Report(b, "LateUpdate", e); }
+        }
+    }
+
+    internal static void RunGui()
+    {
+        int n = guiBehaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = guiBehaviours[i];
+            if (!b.started || !b.enabled || b.removed || b.gameObject.destroyed || !b.gameObject.activeInHierarchy) continue;
+            try { b.OnGUI(); }
+            catch (Exception e) { Guard.Report(b, "OnGUI", e); }
+        }
+    }
+
+    internal static GameObject? Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = name[..slash];
+            var rest = name[(slash + 1)..];
+            foreach (var go in objects)
+            {
+                if (go.destroyed || go.name != rootName || !go.activeInHierarchy) continue;
+                var t = go.transform.Find(rest);
+                if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+            }
+            return null;
+        }
+        foreach (var go in objects)
+            if (!go.destroyed && go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    internal static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in objects)
+            if (!go.destroyed && go.tag == tag && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    internal static void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        if (!byType.TryGetValue(typeof(T), out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.removed) continue;
+            var go = c.gameObject;
+            if (go.destroyed || !go.activeInHierarchy) continue;
+            into.Add((T)(object)c);
+        }
+    }
+
+    internal static T? FindFirst<T>() where T : class
+    {
+        if (!byType.TryGetValue(typeof(T), out var list)) return null;
+        foreach (var c in list)
+            if (!c.removed && !c.gameObject.destroyed && c.gameObject.activeInHierarchy) return (T)(object)c;
+        return null;
+    }
+
+    /// <summary>All live scene objects, in creation order (a copy).</summary>
+    internal static List<GameObject> AllObjects() => objects.FindAll(static o => !o.destroyed);
+
+    internal static void Destroy(GameObject go)
+    {
+        if (!go.inWorld)
+        {
+            // A template or a loose copy: nothing runs for it, just mark it.
+            MarkDestroyed(go);
+            return;
+        }
+        MarkDestroyed(go);
+        pendingRemoval.Add(go);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
+    }
+
+    internal static void DestroyLater(GameObject go, float delay) => delayedRemoval.Add((go, Time.time + delay));
+
+    internal static void DestroyComponent(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("a transform cannot be removed; remove the object");
+        c.removed = true;
+        pendingComponentRemoval.Add(c);
+    }
+
+    internal static void RunDelayedRemovals()
+    {
+        if (delayedRemoval.Count == 0) return;
+        float now = Time.time;
+        for (int i = delayedRemoval.Count - 1; i >= 0; i--)
+        {
+            if (delayedRemoval[i].at > now) continue;
+            var go = delayedRemoval[i].go;
+            delayedRemoval.RemoveAt(i);
+            if (!go.destroyed) Destroy(go);
+        }
+    }
+
+    /// <summary>Runs the removal hooks of everything removed this frame and drops it from the indexes.</summary>
+    internal static void FlushRemovals()
+    {
+        while (pendingRemoval.Count > 0 || pendingComponentRemoval.Count > 0)
+        {
+            var objs = pendingRemoval.ToArray();
+            pendingRemoval.Clear();
+            foreach (var go in objs) Teardown(go);
+            var comps = pendingComponentRemoval.ToArray();
+            pendingComponentRemoval.Clear();
+            foreach (var c in comps)
+            {
+                if (c is Behaviour b) { Scheduler.Forget(b); if (b.awoken) Guard.Call(b, static x => x.OnDestroy(), "OnDestroy"); }
+                c.gameObject.components.Remove(c);
+            }
+            needsCompaction = true;
+        }
+        if (needsCompaction) Compact();
+    }
+
+    private static void Teardown(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray()) Teardown(child.gameObject);
+        foreach (var c in go.components)
+        {
+            if (c is Behaviour b)
+            {
+                Scheduler.Forget(b);
+                if (b.awoken && !b.removed) Guard.Call(b, static x => x.OnDestroy(), "OnDestroy");
+            }
+            c.removed = true;
+        }
+        // The object stays readable through references, but leaves its parent's child list.
+        var p = go.transform.parent;
+        if (p != null && !p.gameObject.destroyed) p.children.Remove(go.transform);
+        needsCompaction = true;
+    }
+
+    private static void Compact()
+    {
+        needsCompaction = false;
+        objects.RemoveAll(static o => o.destroyed);
+        foreach (var list in byType.Values) list.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        updaters.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        lateUpdaters.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        guiBehaviours.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        pendingStart.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        Physics.Forget();
+    }
+
+    /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
+    internal static void ClearScene()
+    {
+        foreach (var go in objects.ToArray())
+            if (!go.destroyed && go.transform.parent == null && !go.survivesLoad) Destroy(go);
+        delayedRemoval.RemoveAll(static d => d.go.destroyed);
+        FlushRemovals();
+    }
+
+    internal static void Quit()
+    {
+        if (!byType.TryGetValue(typeof(Behaviour), out var all)) return;
+        foreach (var c in all.ToArray())
+            if (c is Behaviour b && b.awoken && b.IsAlive()) Guard.Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    /// <summary>Forgets every object (tests start from an empty world).</summary>
+    internal static void Reset()
+    {
+        foreach (var go in objects) go.destroyed = true;
+        objects.Clear();
+        byType.Clear();
+        updaters.Clear(); lateUpdaters.Clear(); guiBehaviours.Clear(); pendingStart.Clear();
+        pendingRemoval.Clear(); pendingComponentRemoval.Clear(); delayedRemoval.Clear();
+        templateBuildDepth = 0;
+        nextSerial = 0;
+    }
+}
+
+/// <summary>Which per-frame hooks a behaviour type overrides, found once per type.</summary>
+internal readonly struct HookTable
+{
+    public readonly bool update, late, gui;
+    private HookTable(bool u, bool l, bool g) { update = u; late = l; gui = g; }
+
+    private static readonly Dictionary<Type, HookTable> cache = new();
+
+    public static HookTable Of(Type t)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(t, out var h)) return h;
+            h = new HookTable(Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnGUI"));
+            cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}
+
+/// <summary>Runs hooks so that one failing behaviour logs an error instead of stopping the game.</summary>
+internal static class Guard
+{
+    public static void Call(Behaviour b, Action<Behaviour> hook, string what)
+    {
+        try { hook(b); }
+        catch (Exception e) { Report(b, what, e); }
+    }
+
+    public static void Report(Component c, string what, Exception e)
+    {
+        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        Log.Error($"{what} of {c}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Varnholt.Engine;
+
+/// <summary>A ray: origin and unit direction.</summary>
+public struct Ray
+{
+    /// <summary>Start point.</summary>
+    public Vector3 origin;
+    /// <summary>Unit direction.</summary>
+    public Vector3 direction;
+    /// <summary>Makes a ray; the direction is normalised.</summary>
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        this.direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+    /// <summary>The point at a distance along the ray.</summary>
+    public readonly Vector3 GetPoint(float d) => origin + direction * d;
+}
+
+/// <summary>The nearest collider a ray met.</summary>
+public struct RaycastHit
+{
+    /// <summary>The collider hit.</summary>
+    public BoxCollider collider;
+    /// <summary>Where the ray entered it.</summary>
+    public Vector3 point;
+    /// <summary>Distance from the ray's origin.</summary>
+    public float distance;
+    /// <summary>The hit object's transform.</summary>
+    public readonly Transform transform => collider.transform;
+}
+
+/// <summary>
+/// Ray casts and trigger contacts over box colliders, and the motion of rigid bodies. Contacts are found by
+/// sweep and prune along x; a box that moved far in one step is swept along its path so it cannot skip a box.
+/// Each overlap is reported once, to both sides, when it begins.
+/// </summary>
+public static class Physics
+{
+    /// <summary>Gravity for bodies that use it (world units per second squared).</summary>
+    public static Vector3 gravity = new(0, -980f, 0);
+
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
+    private struct Entry
+    {
+        public BoxCollider c;
+        public Vector3 min, max;      // swept box (previous and current) for the broad phase
+        public Vector3 cur, half, prev;
+    }
+
+    private static Entry[] entries = new Entry[256];
+    private static int entryCount;
+    private static readonly HashSet<(BoxCollider, BoxCollider)> touching = new(new PairComparer());
+    private static readonly HashSet<(BoxCollider, BoxCollider)> touchingNow = new(new PairComparer());
+    private static readonly List<(BoxCollider, BoxCollider)> began = new();
+    private static readonly List<Behaviour> receivers = new();
+    private static readonly EntryComparer comparer = new();
+
+    /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
+    public static void Step(float dt)
+    {
+        var bodies = World.Index(typeof(Rigidbody));
+        if (bodies != null)
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i] is Rigidbody rb && !rb.removed) rb.Integrate(dt);
+        DetectTriggers();
+    }
+
+    private static void DetectTriggers()
+    {
+        var cols = World.Index(typeof(BoxCollider));
+        entryCount = 0;
+        if (cols != null)
+        {
+            if (entries.Length < cols.Count) entries = new Entry[cols.Count * 2];
+            for (int i = 0; i < cols.Count; i++)
+            {
+                var c = (BoxCollider)cols[i];
+                if (!c.Usable) { c.hasPrev = false; continue; }
+                var b = c.bounds;
+                var cur = b.center;
+                var half = b.extents;
+                var prev = c.hasPrev ? c.prevCenter : cur;
+                c.prevCenter = cur;
+                c.hasPrev = true;
+                ref var e = ref entries[entryCount++];
+                e.c = c; e.cur = cur; e.half = half; e.prev = prev;
+                e.min = Vector3.Min(prev, cur) - half;
+                e.max = Vector3.Max(prev, cur) + half;
+            }
+        }
+        Array.Sort(entries, 0, entryCount, comparer);
+        touchingNow.Clear();
+        began.Clear();
+        for (int i = 0; i < entryCount; i++)
+        {
+            ref var a = ref entries[i];
+            for (int j = i + 1; j < entryCount; j++)
+            {
+                ref var b = ref entries[j];
+                if (b.min.X > a.max.X) break;
+                if (!a.c.isTrigger && !b.c.isTrigger) continue;
+                if (b.min.Y > a.max.Y || b.max.Y < a.min.Y || b.min.Z > a.max.Z || b.max.Z < a.min.Z) continue;
+                if (a.c.gameObject == b.c.gameObject) continue;
+                if (!Touch(ref a, ref b)) continue;
+                var key = Order(a.c, b.c);
+                touchingNow.Add(key);
+                if (!touching.Contains(key)) began.Add(key);
+            }
+        }
+        touching.Clear();
+        foreach (var k in touchingNow) touching.Add(k);
+        foreach (var (x, y) in began)
+        {
+            Deliver(x, y);
+            Deliver(y, x);
+        }
+    }
+
+    private static bool Touch(ref Entry a, ref Entry b)
+    {
+        var ext = a.half + b.half;
+        var d1 = a.cur - b.cur;
+        if (MathF.Abs(d1.X) <= ext.X && MathF.Abs(d1.Y) <= ext.Y && MathF.Abs(d1.Z) <= ext.Z) return true;
+        // Relative motion of a against b during the step, tested against the grown box.
+        var d0 = a.prev - b.prev;
+        return SegmentHitsBox(d0, d1, ext);
+    }
+
+    private static bool SegmentHitsBox(Vector3 p0, Vector3 p1, Vector3 ext)
+    {
+        var d = p1 - p0;
+        float t0 = 0f, t1 = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float p = axis == 0 ? p0.X : axis == 1 ? p0.Y : p0.Z;
+            float dd = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float e = axis == 0 ? ext.X : axis == 1 ? ext.Y : ext.Z;
+            if (MathF.Abs(dd) < 1e-9f)
+            {
+                if (p < -e || p > e) return false;
+                continue;
+            }
+            float ta = (-e - p) / dd, tb = (e - p) / dd;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    private static void Deliver(BoxCollider self, BoxCollider other)
+    {
+        if (!self.Usable || !other.Usable) return;
+        receivers.Clear();
+        foreach (var comp in self.gameObject.components)
+            if (comp is Behaviour b && b.awoken && !b.removed) receivers.Add(b);
+        foreach (var b in receivers)
+        {
+            if (!other.Usable) break;
+            try { b.OnTriggerEnter(other); }
+            catch (Exception e) { Guard.Report(b, "OnTriggerEnter", e); }
+        }
+    }
+
+    private static (BoxCollider, BoxCollider) Order(BoxCollider a, BoxCollider b)
+        => a.gameObject.serial < b.gameObject.serial || (a.gameObject.serial == b.gameObject.serial && a.GetHashCode() < b.GetHashCode()) ? (a, b) : (b, a);
+
+    /// <summary>The nearest collider on the ray within the distance and layers; triggers count.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        var cols = World.Index(typeof(BoxCollider));
+        if (cols == null) return false;
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            var c = (BoxCollider)cols[i];
+            if (!c.Usable || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            var b = c.bounds;
+            if (RayBox(ray, b.min, b.max, out float dist) && dist <= best)
+            {
+                if (found && dist == best) continue; // ties keep the earlier-made collider
+                best = dist;
+                hit = new RaycastHit { collider = c, distance = dist, point = ray.GetPoint(dist) };
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every collider on the ray, nearest first.</summary>
+    public static void RaycastAll(Ray ray, List<RaycastHit> into, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        into.Clear();
+        var cols = World.Index(typeof(BoxCollider));
+        if (cols == null) return;
+        foreach (var comp in cols)
+        {
+            var c = (BoxCollider)comp;
+            if (!c.Usable || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            var b = c.bounds;
+            if (RayBox(ray, b.min, b.max, out float dist) && dist <= maxDistance)
+                into.Add(new RaycastHit { collider = c, distance = dist, point = ray.GetPoint(dist) });
+        }
+        into.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+    }
+
+    private static bool RayBox(Ray r, Vector3 min, Vector3 max, out float dist)
+    {
+        float tmin = 0f, tmax = float.PositiveInfinity;
+        dist = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? r.origin.X : axis == 1 ? r.origin.Y : r.origin.Z;
+            float d = axis == 0 ? r.direction.X : axis == 1 ? r.direction.Y : r.direction.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tmin = MathF.Max(tmin, t1);
+            tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax) return false;
+        }
+        dist = tmin;
+        return true;
+    }
+
+    /// <summary>Drops contacts of removed colliders.</summary>
+    internal static void Forget() => touching.RemoveWhere(static p => !p.Item1.IsAlive() || !p.Item2.IsAlive());
+
+    internal static void Reset() { touching.Clear(); touchingNow.Clear(); entryCount = 0; }
+
+    private sealed class EntryComparer : IComparer<Entry>
+    {
+        public int Compare(Entry x, Entry y) => x.min.X.CompareTo(y.min.X);
+    }
+
+    private sealed class PairComparer : IEqualityComparer<(BoxCollider, BoxCollider)>
+    {
+        public bool Equals((BoxCollider, BoxCollider) x, (BoxCollider, BoxCollider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+        public int GetHashCode((BoxCollider, BoxCollider) p) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item1), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item2));
+    }
+}

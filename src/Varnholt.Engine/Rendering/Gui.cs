@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Varnholt.Engine;
+
+/// <summary>
+/// The immediate GUI: calls made from <see cref="Behaviour.OnGUI"/> draw over every camera. Positions are screen
+/// pixels (origin top left) through <see cref="matrix"/>.
+/// </summary>
+public static class Gui
+{
+    internal static DrawList? list;
+    private static int focusId = -1;
+    private static int nextId;
+    private static readonly List<GlyphQuad> glyphs = new();
+
+    /// <summary>Scale and offset applied to every GUI rectangle.</summary>
+    public static Matrix3x2 matrix = Matrix3x2.Identity;
+
+    /// <summary>Colour multiplied into GUI drawing.</summary>
+    public static Color color = Color.white;
+
+    /// <summary>Font of GUI text.</summary>
+    public static Font? font;
+
+    /// <summary>Font pixel scale of GUI text.</summary>
+    public static float fontScale = 1f;
+
+    internal static void BeginFrame(DrawList? l) { list = l; nextId = 0; matrix = Matrix3x2.Identity; color = Color.white; }
+
+    private static void Quad(Texture tex, Rect src, Rect r, Color c)
+    {
+        if (list == null) return;
+        var p0 = Vector2.Transform(new Vector2(r.x, r.y), matrix);
+        var p2 = Vector2.Transform(new Vector2(r.xMax, r.yMax), matrix);
+        ref var it = ref list.Add();
+        it.texture = tex; it.src = src; it.color = c;
+        it.p0 = p0; it.p1 = new Vector2(p2.X, p0.Y); it.p2 = p2; it.p3 = new Vector2(p0.X, p2.Y);
+    }
+
+    /// <summary>Draws a whole texture stretched over a rectangle.</summary>
+    public static void DrawTexture(Rect r, Texture tex) => Quad(tex, new Rect(0, 0, tex.width, tex.height), r, color);
+
+    /// <summary>Fills a rectangle with a colour.</summary>
+    public static void Fill(Rect r, Color c) => Quad(Texture.White, new Rect(0, 0, 1, 1), r, c * color);
+
+    /// <summary>Draws text with its top left at the rectangle's corner.</summary>
+    public static void Label(Rect r, string text, Color? c = null)
+    {
+        var f = font ?? SpriteText.DefaultFont;
+        f.Layout(text, glyphs);
+        foreach (var g in glyphs)
+            Quad(g.page, g.src, new Rect(r.x + g.x * fontScale, r.y + g.y * fontScale, g.w * fontScale, g.h * fontScale), (c ?? Color.white) * color);
+    }
+
+    /// <summary>
+    /// A single-line text field: a click inside focuses it, typed characters append, Backspace deletes, and
+    /// <paramref name="maxLength"/> caps the length. Returns the edited text.
+    /// </summary>
+    public static string TextField(Rect r, string text, int maxLength = 64)
+    {
+        int id = nextId++;
+        var screenR = r;
+        if (Input.GetMouseButtonDown(0))
+        {
+            var m = Input.mousePosition;
+            Matrix3x2.Invert(matrix, out var inv);
+            var local = Vector2.Transform(m, inv);
+            if (screenR.Contains(local)) focusId = id;
+            else if (focusId == id) focusId = -1;
+        }
+        if (focusId == id)
+        {
+            foreach (var ch in Input.inputString)
+                if (!char.IsControl(ch) && text.Length < maxLength) text += ch;
+            if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+        }
+        Fill(r, new Color(0, 0, 0, 0.6f));
+        Fill(new Rect(r.x, r.yMax - 1, r.width, 1), focusId == id ? new Color(1, 0.85f, 0.3f, 1) : new Color(0.7f, 0.7f, 0.7f, 1));
+        Label(new Rect(r.x + 2, r.y + 1, r.width, r.height), focusId == id && (Time.frameCount / 30) % 2 == 0 ? text + "|" : text);
+        return text;
+    }
+
+    /// <summary>True when a text field has the keyboard.</summary>
+    public static bool HasFocus => focusId >= 0;
+}

@@ -1,0 +1,9 @@
+namespace Varnholt.Game;
+
+/// <summary>Where a shop button is shown.</summary>
+public enum BTTYPE
+{
+    SHOP = 0,
+    EQUIP = 1,
+    MAX = 2,
+}
