@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading.Channels;
@@ -39,28 +40,36 @@ public sealed class ReportLog : IAsyncDisposable
     /// <summary>Queues one report: when it came, from where, the raw line and its fields.</summary>
     public void Add(DateTimeOffset time, string remote, string line, List<KeyValuePair<string, string?>> fields)
     {
-        var ms = new MemoryStream(256);
-        using (var w = new Utf8JsonWriter(ms, JsonOptions))
+        var bytes = new ArrayBufferWriter<byte>(256 + 2 * line.Length);
+        using (var w = new Utf8JsonWriter(bytes, JsonOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'"));
             w.WriteString("remote", remote);
             w.WriteString("line", line);
             w.WriteStartObject("fields");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var f in fields)
+            for (int i = 0; i < fields.Count; i++)
             {
                 // Lookups find the first field of a key; the raw line keeps any repeats.
-                if (!seen.Add(f.Key)) continue;
+                var f = fields[i];
+                if (IsRepeat(fields, i)) continue;
                 if (f.Value is null) w.WriteNull(f.Key);
                 else w.WriteString(f.Key, f.Value);
             }
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        ms.WriteByte((byte)'\n');
-        if (!queue.Writer.TryWrite(ms.ToArray()))
+        bytes.Write("\n"u8);
+        if (!queue.Writer.TryWrite(bytes.WrittenSpan.ToArray()))
             onError("report log is closed; report dropped: " + line);
+    }
+
+    private static bool IsRepeat(List<KeyValuePair<string, string?>> fields, int i)
+    {
+        for (int j = 0; j < i; j++)
+            if (string.Equals(fields[j].Key, fields[i].Key, StringComparison.Ordinal))
+                return true;
+        return false;
     }
 
     private async Task WriteLoopAsync()

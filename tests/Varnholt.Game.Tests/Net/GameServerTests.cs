@@ -28,6 +28,23 @@ public class GameServerTests
     }
 
     [Fact]
+    public async Task A_repeated_key_logs_its_first_value_and_a_key_without_value_logs_null()
+    {
+        await using var t = await TestServer.StartAsync();
+        using var c = await t.ConnectAsync();
+
+        await c.SendAsync(Frame("CMD=NOT&K=1&AID&K=2\n"));
+
+        Assert.True(Wait.Until(() => t.Server.Reports == 1));
+        var report = Assert.Single(await t.StopAndReadReportsAsync());
+        var fields = report.GetProperty("fields");
+        Assert.Equal(["CMD", "K", "AID"], fields.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("1", fields.GetProperty("K").GetString());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, fields.GetProperty("AID").ValueKind);
+        Assert.Equal("CMD=NOT&K=1&AID&K=2", report.GetProperty("line").GetString());
+    }
+
+    [Fact]
     public async Task Only_device_reports_are_logged_and_answered()
     {
         await using var t = await TestServer.StartAsync(new GameServerOptions { Replies = ["CMD=NOT&TXT=ok"] });

@@ -266,7 +266,7 @@ public sealed class JnetExTests : IDisposable
         var c = scene.Add<JnetEx>();
         c.Send("CMD=NOT\n");
 
-        for (int i = 0; i < 5; i++) c.Tick();
+        for (int i = 0; i < 5; i++) EngineLoop.Frame(1 / 60f); // the frame loop runs the client's step
 
         Assert.Equal(CONNTYPE.DISCONNECT, c.State);
         Assert.Equal(["CMD=NOT\n"], c.Queued());
