@@ -1,8 +1,8 @@
 using System.Net.Sockets;
 using System.Text;
+using Varnholt.Engine;
 using Varnholt.Game.Net;
 using Varnholt.Server;
-using EngineLoop = Varnholt.Engine.Engine;
 
 namespace Varnholt.Game.Tests.Net;
 

@@ -1,6 +1,5 @@
 using Varnholt.Engine;
 using Varnholt.Game.Net;
-using EngineLoop = Varnholt.Engine.Engine;
 
 namespace Varnholt.Game.Tests.Net;
 
