@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
+using Varnholt.Game.Net;
 
 namespace Varnholt.Game;
 
@@ -46,6 +47,9 @@ public partial class MainData : Behaviour
 
     /// <summary>Game time of the current frame in seconds.</summary>
     public float TimeDelta;
+
+    /// <summary>The server client (from the template).</summary>
+    public JnetEx? network;
 
     /// <summary>The enemy castle's battle gold.</summary>
     public long emoney;
@@ -122,9 +126,21 @@ public partial class MainData : Behaviour
         Screen.sleepTimeout = -1;
         // The advertising service is not part of the game yet; its completion would load the title,
         // so the title is loaded at once.
-        SceneManager.LoadScene("title");
+        LoadTitle();
         Log.Enabled = false;
     }
+
+    /// <summary>
+    /// Hands over from the first scene to the title. A run started at a later scene (a scene driver made
+    /// this object there) stays in that scene.
+    /// </summary>
+    private static void LoadTitle()
+    {
+        if (SceneManager.activeScene is "" or FirstScene) SceneManager.LoadScene("title");
+    }
+
+    /// <summary>The scene the application starts with.</summary>
+    internal const string FirstScene = GameSetup.FirstScene;
 
     protected override void Update()
     {
@@ -133,7 +149,7 @@ public partial class MainData : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        // The server client is not part of the game yet; once it is, it is disconnected here.
+        network?.Disconnect();
         m_handle = null;
     }
 

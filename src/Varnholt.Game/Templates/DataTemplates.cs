@@ -1,4 +1,5 @@
 using Varnholt.Engine;
+using Varnholt.Game.Net;
 
 namespace Varnholt.Game;
 
@@ -17,7 +18,10 @@ public static class DataTemplates
         Resources.Register(FontManager.Path, BuildFontManager);
     }
 
-    /// <summary>The main object: an effects source, a music source on the child "bgm", a default record.</summary>
+    /// <summary>
+    /// The main object: an effects source, a music source on the child "bgm", the server client and a
+    /// default record.
+    /// </summary>
     private static GameObject BuildMainDataFile()
     {
         var go = new GameObject(MainData.ObjectName);
@@ -26,6 +30,7 @@ public static class DataTemplates
         music.transform.SetParent(go.transform, false);
         var main = go.AddComponent<MainData>();
         main.bgm_system = music.AddComponent<AudioSource>();
+        main.network = go.AddComponent<JnetEx>();
         main.save = new SaveData();
         return go;
     }

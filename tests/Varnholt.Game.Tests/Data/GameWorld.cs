@@ -1,6 +1,5 @@
 using System.Reflection;
 using Varnholt.Engine;
-using EngineLoop = Varnholt.Engine.Engine;
 
 namespace Varnholt.Game.Tests.Data;
 

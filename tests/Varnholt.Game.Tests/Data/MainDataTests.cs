@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varnholt.Engine;
-using EngineLoop = Varnholt.Engine.Engine;
 
 namespace Varnholt.Game.Tests.Data;
 
@@ -216,9 +215,23 @@ public class MainDataTests
         GameWorld.Frames(1);
         Assert.False(Log.Enabled);
         Assert.Equal(-1, Screen.sleepTimeout);
-        Assert.True(world.Heard("no scene named title")); // no title scene in these tests; it was asked for
+        // The title was asked for: it loaded, or no title scene is registered in this test run.
+        Assert.True(SceneManager.activeScene == "title" || world.Heard("no scene named title"));
         Assert.True(world.Heard("Start Castle"));
         Assert.True(world.Heard(":English"));
+    }
+
+    [Fact]
+    public void Made_in_a_later_scene_it_stays_there()
+    {
+        using var world = new GameWorld();
+        SceneManager.Register("data-tests-empty", () => { });
+        SceneManager.LoadNow("data-tests-empty");
+        world.Start();
+        GameWorld.Frames(1);
+        Assert.False(world.Heard("no scene named title"));
+        Assert.False(SceneManager.IsLoading);
+        Assert.Equal("data-tests-empty", SceneManager.activeScene);
     }
 
     [Fact]
@@ -267,6 +280,7 @@ public class MainDataTests
         Assert.NotSame(template.save, main.save);
         Assert.Equal(0, template.save.sv_bgm);
         Assert.Same(main.transform.Find("bgm")!.gameObject.GetComponent<AudioSource>(), main.bgm_system);
+        Assert.Same(main.GetComponent<Varnholt.Game.Net.JnetEx>(), main.network);
     }
 
     [Fact]
