@@ -102,12 +102,6 @@ public partial class MainData : Behaviour
         return Handle;
     }
 
-    /// <summary>A copy of the template gets its own record rather than sharing the template's.</summary>
-    protected override void OnCloned(Component original)
-    {
-        save = Json.FromJson<SaveData>(Json.ToJson(save));
-    }
-
     protected override void Awake()
     {
         if (!m_handle.IsAlive()) m_handle = this;
