@@ -54,7 +54,7 @@ public sealed class AudioSource : Behaviour
     private float Effective => mute ? 0f : Math.Clamp(volume, 0f, 1f);
 
     /// <inheritdoc/>
-    protected internal override void Start() { if (playOnAwake && clip != null) Play(); }
+    protected override void Start() { if (playOnAwake && clip != null) Play(); }
 
     /// <summary>Plays the main clip from its start.</summary>
     public void Play()
@@ -91,7 +91,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (mainPlaying && !loop)
@@ -109,5 +109,5 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 }

@@ -31,25 +31,43 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => enabled && Present && gameObject.activeInHierarchy;
 
     /// <summary>At creation (the object has entered a scene).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>First frame, before the first <see cref="Update"/>.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Every frame.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     /// <summary>Every frame after all updates, routines and physics.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
     /// <summary>Immediate GUI drawing.</summary>
-    protected internal virtual void OnGUI() { }
+    protected virtual void OnGUI() { }
     /// <summary>A trigger overlap with another collider began.</summary>
-    protected internal virtual void OnTriggerEnter(BoxCollider other) { }
+    protected virtual void OnTriggerEnter(BoxCollider other) { }
     /// <summary>The primary pointer went down on this object's collider.</summary>
-    protected internal virtual void OnMouseDown() { }
+    protected virtual void OnMouseDown() { }
     /// <summary>The primary pointer went up after going down on this object's collider.</summary>
-    protected internal virtual void OnMouseUp() { }
+    protected virtual void OnMouseUp() { }
     /// <summary>The behaviour or its object is being removed.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
     /// <summary>The application is closing.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
+
+
+    // The engine calls the hooks through these, so subclasses anywhere override them as protected.
+    internal void CallAwake() => Awake();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnGUI() => OnGUI();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnMouseDown() => OnMouseDown();
+    internal void CallOnMouseUp() => OnMouseUp();
+    internal void CallOnTriggerEnter(BoxCollider other) => OnTriggerEnter(other);
+
+    /// <summary>Delivers a pointer press on this behaviour's collider (the game's input dispatcher calls it).</summary>
+    public void SendMouseDown() => CallOnMouseDown();
+    /// <summary>Delivers a pointer release on this behaviour's collider.</summary>
+    public void SendMouseUp() => CallOnMouseUp();
 
     /// <summary>Calls the named operation of this behaviour after a delay in engine seconds.</summary>
     public void Invoke(string methodName, float delay) => Scheduler.Invoke(this, methodName, delay, -1f);

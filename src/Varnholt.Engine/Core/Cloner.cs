@@ -20,11 +20,12 @@ internal static class Cloner
         var map = mapScratch ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         map.Clear();
         var copy = CopyTree(original, map);
+        var pairs = new List<(Component src, Component copy)>();
         foreach (var pair in map)
-            if (pair.Value is Component c && c is not Transform) RemapFields(c, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c && pair.Key is Component src) c.OnCloned(src);
+            if (pair.Value is Component c && c is not Transform) pairs.Add(((Component)pair.Key, c));
+        foreach (var (_, c) in pairs) RemapFields(c, map);
         map.Clear();
+        foreach (var (src, c) in pairs) c.OnCloned(src);
 
         if (parent != null) copy.transform.SetParent(parent, false);
         if (position.HasValue) copy.transform.position = position.Value;

@@ -17,7 +17,7 @@ public interface IPlatform : IDisposable
 /// The frame loop. One frame: input, first-frame calls, per-frame calls, delayed calls and routines, physics
 /// and trigger contacts, after-update calls, drawing and GUI, then removals and a scene change.
 /// </summary>
-public static class Engine
+public static class EngineLoop
 {
     private static readonly DrawList drawList = new();
     private static readonly List<Camera> cameras = new();

@@ -96,7 +96,7 @@ internal static class World
         if (b.awoken || b.removed) return;
         b.awoken = true;
         pendingStart.Add(b);
-        Guard.Call(b, static x => x.Awake(), "Awake");
+        Guard.Call(b, static x => x.CallAwake(), "Awake");
     }
 
     internal static void RunStarts()
@@ -108,7 +108,7 @@ internal static class World
             if (b.started || !b.IsAlive()) continue;
             if (!b.gameObject.activeInHierarchy) continue;
             b.started = true;
-            Guard.Call(b, static x => x.Start(), "Start");
+            Guard.Call(b, static x => x.CallStart(), "Start");
         }
         pendingStart.RemoveAll(static b => b.started || !b.IsAlive());
     }
@@ -120,7 +120,7 @@ internal static class World
         {
             var b = updaters[i];
             if (!b.started || !b.enabled || b.removed || b.gameObject.destroyed || !b.gameObject.activeInHierarchy) continue;
-            try { b.Update(); }
+            try { b.CallUpdate(); }
             catch (Exception e) { Guard.Report(b, "Update", e); }
         }
     }
@@ -132,7 +132,7 @@ internal static class World
         {
             var b = lateUpdaters[i];
             if (!b.started || !b.enabled || b.removed || b.gameObject.destroyed || !b.gameObject.activeInHierarchy) continue;
-            try { b.LateUpdate(); }
+            try { b.CallLateUpdate(); }
             catch (Exception e) { Guard.Report(b, "LateUpdate", e); }
         }
     }
@@ -144,7 +144,7 @@ internal static class World
         {
             var b = guiBehaviours[i];
             if (!b.started || !b.enabled || b.removed || b.gameObject.destroyed || !b.gameObject.activeInHierarchy) continue;
-            try { b.OnGUI(); }
+            try { b.CallOnGUI(); }
             catch (Exception e) { Guard.Report(b, "OnGUI", e); }
         }
     }
@@ -253,7 +253,7 @@ internal static class World
             pendingComponentRemoval.Clear();
             foreach (var c in comps)
             {
-                if (c is Behaviour b) { Scheduler.Forget(b); if (b.awoken) Guard.Call(b, static x => x.OnDestroy(), "OnDestroy"); }
+                if (c is Behaviour b) { Scheduler.Forget(b); if (b.awoken) Guard.Call(b, static x => x.CallOnDestroy(), "OnDestroy"); }
                 c.gameObject.components.Remove(c);
             }
             needsCompaction = true;
@@ -269,7 +269,7 @@ internal static class World
             if (c is Behaviour b)
             {
                 Scheduler.Forget(b);
-                if (b.awoken && !b.removed) Guard.Call(b, static x => x.OnDestroy(), "OnDestroy");
+                if (b.awoken && !b.removed) Guard.Call(b, static x => x.CallOnDestroy(), "OnDestroy");
             }
             c.removed = true;
         }
@@ -304,7 +304,7 @@ internal static class World
     {
         if (!byType.TryGetValue(typeof(Behaviour), out var all)) return;
         foreach (var c in all.ToArray())
-            if (c is Behaviour b && b.awoken && b.IsAlive()) Guard.Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+            if (c is Behaviour b && b.awoken && b.IsAlive()) Guard.Call(b, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
     }
 
     /// <summary>Forgets every object (tests start from an empty world).</summary>

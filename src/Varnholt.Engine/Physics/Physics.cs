@@ -163,7 +163,7 @@ public static class Physics
         foreach (var b in receivers)
         {
             if (!other.Usable) break;
-            try { b.OnTriggerEnter(other); }
+            try { b.CallOnTriggerEnter(other); }
             catch (Exception e) { Guard.Report(b, "OnTriggerEnter", e); }
         }
     }

@@ -63,7 +63,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     public void Clear() => live = 0;
 
     /// <inheritdoc/>
-    protected internal override void Awake() { if (playOnAwake) emitting = true; }
+    protected override void Awake() { if (playOnAwake) emitting = true; }
 
     /// <summary>Emits particles at once.</summary>
     public void Emit(int count)
@@ -80,7 +80,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     }
 
     /// <inheritdoc/>
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (emitting && rate > 0)

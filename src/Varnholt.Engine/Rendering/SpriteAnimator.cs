@@ -78,7 +78,7 @@ public sealed class SpriteAnimator : Behaviour
     private Sprite? Target => sprite ??= GetComponent<Sprite>();
 
     /// <inheritdoc/>
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playAutomatically && current == null && defaultClip.Length > 0) Play(defaultClip);
     }
@@ -168,5 +168,5 @@ public sealed class SpriteAnimator : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => Advance(Time.deltaTime);
+    protected override void Update() => Advance(Time.deltaTime);
 }

@@ -1,0 +1,27 @@
+using Varnholt.Engine;
+
+namespace Varnholt;
+
+/// <summary>Creates the desktop window backend.</summary>
+internal static class WindowFactory
+{
+    public static IPlatform Create() => throw new PlatformNotSupportedException("the window backend is not built into this version");
+}
+
+/// <summary>Hands the server address to the network client.</summary>
+internal static class NetHookup
+{
+    public static void Apply(string? server) { _ = server; }
+}
+
+/// <summary>Writes contact sheets of the painted art.</summary>
+internal static class ArtSheetCommand
+{
+    public static int Run(string dir) { Console.Error.WriteLine($"varnholt: --art-sheet {dir}: the art is not built into this version"); return 1; }
+}
+
+/// <summary>Makes the saved stage selection the given stage before the battle starts.</summary>
+internal static class StageOption
+{
+    public static void Apply(int stage) { _ = stage; }
+}

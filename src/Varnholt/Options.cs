@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Varnholt;
+
+/// <summary>The command line, parsed. Bad input is reported as one line and exit code 2.</summary>
+internal sealed class Options
+{
+    public bool Help, Version, Headless, FixedDt;
+    public string? DataDir, Scene, Lang, ScriptFile, Server, ArtSheetDir;
+    public int? Frames, Seed, Stage;
+
+    public const string Usage = """
+        Varnholt - a side-view fantasy battle game
+
+        usage: Varnholt [options]
+
+          --help               show this help and exit
+          --version            show the version and exit
+          --data-dir DIR       where the preferences file and logs live
+          --headless           no window, no sound; everything else runs
+          --frames N           stop after N frames
+          --fixed-dt           every frame lasts exactly 1/60 s (headless runs always do)
+          --seed N             seed of the random source
+          --scene NAME         start at another scene (title, menu_new, game, ...)
+          --stage N            with --scene game: the stage to fight (0-28)
+          --lang NAME          the system language the game sees (English, Korean, Japanese, ...)
+          --script FILE        drive the game with a script (see README)
+          --server HOST:PORT   the game server (none by default)
+          --art-sheet DIR      write contact sheets of every painted atlas to DIR and exit
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and the message.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            bool Int(out int? target, int min, int max)
+            {
+                target = null;
+                var v = Value();
+                if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    return false;
+                target = n;
+                return true;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--fixed-dt": o.FixedDt = true; break;
+                case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
+                case "--scene": o.Scene = Value(); if (o.Scene == null) { error = "--scene needs a scene name"; return null; } break;
+                case "--lang": o.Lang = Value(); if (o.Lang == null) { error = "--lang needs a language name"; return null; } break;
+                case "--script": o.ScriptFile = Value(); if (o.ScriptFile == null) { error = "--script needs a file"; return null; } break;
+                case "--server": o.Server = Value(); if (o.Server == null) { error = "--server needs HOST:PORT"; return null; } break;
+                case "--art-sheet": o.ArtSheetDir = Value(); if (o.ArtSheetDir == null) { error = "--art-sheet needs a folder"; return null; } break;
+                case "--frames": if (!Int(out o.Frames, 0, int.MaxValue)) { error = "--frames needs a whole number >= 0"; return null; } break;
+                case "--seed": if (!Int(out o.Seed, int.MinValue, int.MaxValue)) { error = "--seed needs a whole number"; return null; } break;
+                case "--stage": if (!Int(out o.Stage, 0, 28)) { error = "--stage needs a stage number from 0 to 28"; return null; } break;
+                default: error = $"unknown option {a} (see --help)"; return null;
+            }
+        }
+        if (o.Stage != null && o.Scene != "game") { error = "--stage needs --scene game"; return null; }
+        if (o.Server != null && !TryParseServer(o.Server, out _, out _)) { error = $"--server {o.Server}: expected HOST:PORT with a port from 1 to 65535"; return null; }
+        if (o.ScriptFile != null && !File.Exists(o.ScriptFile)) { error = $"--script {o.ScriptFile}: no such file"; return null; }
+        return o;
+    }
+
+    public static bool TryParseServer(string s, out string host, out int port)
+    {
+        host = ""; port = 0;
+        int colon = s.LastIndexOf(':');
+        if (colon <= 0 || colon == s.Length - 1) return false;
+        host = s[..colon].Trim('[', ']');
+        if (host.Length == 0 || host.Any(char.IsWhiteSpace)) return false;
+        return int.TryParse(s[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
+    }
+
+    /// <summary>The platform's user data folder for the game.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Varnholt");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Varnholt");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "varnholt");
+    }
+}

@@ -1,0 +1,38 @@
+using System.Text.Json;
+using Varnholt.Engine;
+
+namespace Varnholt;
+
+/// <summary>
+/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}); the command line
+/// overrides them. A damaged file is reported and ignored.
+/// </summary>
+internal static class Settings
+{
+    public static string? Server { get; private set; }
+
+    public static void Apply(string dataDir, Options o)
+    {
+        Server = null;
+        var path = Path.Combine(dataDir, "settings.json");
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String)
+                {
+                    var v = s.GetString() ?? "";
+                    if (Options.TryParseServer(v, out _, out _)) Server = v;
+                    else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
+                }
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"settings.json unreadable, ignored: {e.Message}");
+            }
+        }
+        if (o.Server != null) Server = o.Server;
+        NetHookup.Apply(Server);
+    }
+}

@@ -1,0 +1,73 @@
+namespace Varnholt.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "--frames" }, "--frames needs")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs")]
+    [InlineData(new[] { "--stage", "3" }, "--stage needs --scene game")]
+    [InlineData(new[] { "--scene", "game", "--stage", "29" }, "--stage needs a stage number")]
+    [InlineData(new[] { "--server", "localhost" }, "expected HOST:PORT")]
+    [InlineData(new[] { "--server", "host:70000" }, "expected HOST:PORT")]
+    [InlineData(new[] { "--script", "/definitely/not/here.txt" }, "no such file")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
+    public void Bad_options_are_refused_with_one_line(string[] args, string expected)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var o = Options.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--scene", "game", "--stage", "28", "--lang", "Korean", "--server", "127.0.0.1:9000", "--fixed-dt" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o!.Headless);
+        Assert.True(o.FixedDt);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(28, o.Stage);
+        Assert.Equal("Korean", o.Lang);
+        Assert.Equal("127.0.0.1:9000", o.Server);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("click 10", "'click' takes 2")]
+    [InlineData("click a b", "'a' is not a non-negative number")]
+    [InlineData("at 0 quit", "'at' needs a frame number")]
+    [InlineData("at x click 1 2", "'at' needs a frame number")]
+    [InlineData("at 5", "'at' needs a frame number")]
+    [InlineData("key NoSuchKey", "unknown key")]
+    [InlineData("drag cbutton0 10 -5", "'drag' takes 4")]
+    [InlineData("hold pause -1", "not a non-negative number")]
+    public void Malformed_script_lines_are_refused_with_their_line_number(string line, string expected)
+    {
+        Script.Parse(new[] { "# comment", "wait 1", line }, out var error);
+        Assert.NotNull(error);
+        Assert.StartsWith("script line 3:", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_well_formed_script_parses()
+    {
+        var s = Script.Parse(new[] { "at 10 click 5 6", "press pop_noti/exit", "drag joystick 30 -10 12", "hold cbutton1 20", "key Escape", "key 1", "type hello world", "wait-scene menu_new", "wait 3", "screenshot a.png", "dump b.json", "quit" }, out var error);
+        Assert.Null(error);
+        Assert.False(s.Finished);
+    }
+
+    [Theory]
+    [InlineData("Escape", Engine.Key.Escape)]
+    [InlineData("esc", Engine.Key.Escape)]
+    [InlineData("a", Engine.Key.A)]
+    [InlineData("7", Engine.Key.D7)]
+    [InlineData("F11", Engine.Key.F11)]
+    [InlineData("space", Engine.Key.Space)]
+    public void Key_names(string name, Engine.Key key) => Assert.Equal(key, Script.ParseKey(name));
+}
