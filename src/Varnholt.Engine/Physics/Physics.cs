@@ -63,11 +63,27 @@ public static class Physics
     /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
     public static void Step(float dt)
     {
+        PrimeNewColliders();
         var bodies = World.Index(typeof(Rigidbody));
         if (bodies != null)
             for (int i = 0; i < bodies.Count; i++)
                 if (bodies[i] is Rigidbody rb && !rb.removed) rb.Integrate(dt);
         DetectTriggers();
+    }
+
+    // A collider seen for the first time starts its path where it stands before the bodies move, so a body
+    // fired fast in the frame it was made is swept along its first step too.
+    private static void PrimeNewColliders()
+    {
+        var cols = World.Index(typeof(BoxCollider));
+        if (cols == null) return;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            var c = (BoxCollider)cols[i];
+            if (c.hasPrev || !c.Usable) continue;
+            c.prevCenter = c.bounds.center;
+            c.hasPrev = true;
+        }
     }
 
     private static void DetectTriggers()
