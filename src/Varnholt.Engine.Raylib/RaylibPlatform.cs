@@ -17,6 +17,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibAudio? audio;
     private readonly IAudioBackend? previousAudio;
     private readonly List<GpuTexture> uploaded = new(64);
+    private readonly DrawBatcher batcher = new();
+    private readonly Func<Texture, int> groupOf;
     private readonly bool[] keyScratch = new bool[(int)Key.End + 1];
     private readonly char[] typedScratch = new char[64];
     private RenderTexture2D target;
@@ -33,6 +35,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public RaylibPlatform(RaylibPlatformOptions? options = null)
     {
         options ??= new RaylibPlatformOptions();
+        groupOf = t => (int)Upload(t);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title);
@@ -142,6 +145,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         var items = list.Items;
         var passes = list.Passes;
+        int runs = 0;
         for (int p = 0; p < passes.Count; p++)
         {
             var pass = passes[p];
@@ -152,37 +156,28 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(ToRaylib(pass.background with { a = 1f }));
             }
-            int end = Math.Min(items.Length, pass.start + pass.count);
-            uint currentTex = uint.MaxValue;
-            for (int i = Math.Max(0, pass.start); i < end; i++)
+            batcher.Build(items, pass.start, pass.count, groupOf);
+            runs += batcher.RunCount;
+            var order = batcher.Order;
+            for (int r = 0; r < batcher.RunCount; r++)
             {
-                ref readonly var it = ref items[i];
-                if (it.texture == null) continue;
+                batcher.GetRun(r, out int first, out int n, out _, out int textureId, out bool clipped, out var clipRect);
                 // A clipped quad shows inside its clip and the camera's viewport; others inside the viewport.
-                bool clip = it.clipped || !full;
-                var r = it.clipped ? (full ? it.clip : Intersect(it.clip, pass.viewport)) : pass.viewport;
-                if (clip != scissorOn || (clip && !SameScissor(r)))
-                {
-                    if (currentTex != uint.MaxValue) { Rlgl.End(); currentTex = uint.MaxValue; }
-                    SetScissor(clip, r);
-                }
+                bool clip = clipped || !full;
+                var rect = clipped ? (full ? clipRect : Intersect(clipRect, pass.viewport)) : pass.viewport;
+                SetScissor(clip, rect);
                 if (clip && (scW <= 0 || scH <= 0)) continue;
-                uint id = Upload(it.texture);
-                if (id != currentTex)
-                {
-                    if (currentTex != uint.MaxValue) Rlgl.End();
-                    Rlgl.SetTexture(id);
-                    Rlgl.Begin(RlQuads);
-                    currentTex = id;
-                }
-                EmitQuad(in it);
+                Rlgl.SetTexture((uint)textureId);
+                Rlgl.Begin(RlQuads);
+                for (int k = first; k < first + n; k++) EmitQuad(in items[order[k]]);
+                Rlgl.End();
             }
-            if (currentTex != uint.MaxValue) Rlgl.End();
         }
         Rlgl.SetTexture(0);
         SetScissor(false, default);
         RL.EndBlendMode();
         RL.EndTextureMode();
+        LastDrawCalls = runs;
 
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -197,9 +192,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private static void EmitQuad(in DrawItem it)
     {
-        var tex = it.texture;
-        float iw = 1f / tex.width, ih = 1f / tex.height;
-        float u0 = it.src.x * iw, v0 = it.src.y * ih, u1 = (it.src.x + it.src.width) * iw, v1 = (it.src.y + it.src.height) * ih;
+        // A texture that failed to upload is drawn with raylib's white pixel and its own coordinates.
+        int ox = 0, oy = 0;
+        float iw = 1f / it.texture.width, ih = 1f / it.texture.height;
+        if (it.texture.backendHandle is GpuTexture g) { ox = g.ox; oy = g.oy; iw = g.invW; ih = g.invH; }
+        float u0 = (ox + it.src.x) * iw, v0 = (oy + it.src.y) * ih;
+        float u1 = (ox + it.src.x + it.src.width) * iw, v1 = (oy + it.src.y + it.src.height) * ih;
         Rlgl.CheckRenderBatchLimit(4);
         var c = it.color;
         Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
@@ -221,12 +219,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
         float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
         float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-
-    private bool SameScissor(Rect r)
-    {
-        Snap(r, out int x, out int y, out int sw, out int sh);
-        return x == scX && y == scY && sw == scW && sh == scH;
     }
 
     private static void Snap(Rect r, out int x, out int y, out int w, out int h)
@@ -260,55 +252,149 @@ public sealed unsafe class RaylibPlatform : IPlatform
         hasFrame = false;
     }
 
+    /// <summary>Where a texture's pixels live on the GPU: a packed page shared with other textures, or its own texture.</summary>
     private sealed class GpuTexture
     {
-        public Texture2D tex;
+        public uint id;
+        public int ox, oy;
+        public float invW, invH;
+        public bool packed;
+        public Texture2D own;
         public RaylibPlatform owner = null!;
         public WeakReference<Texture> source = null!;
     }
 
-    /// <summary>The GPU copy of a texture, uploaded on first use and again when its version changed.</summary>
+    /// <summary>A large GPU texture that small engine textures are packed into, so quads of different pictures share a draw call.</summary>
+    private sealed class PackPage
+    {
+        public Texture2D tex;
+        public readonly List<(int y, int h, int x)> shelves = new();
+        public int nextY;
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            for (int i = 0; i < shelves.Count; i++)
+            {
+                var sh = shelves[i];
+                if (h <= sh.h && h * 2 + 4 >= sh.h && sh.x + w <= PageSize)
+                {
+                    x = sh.x; y = sh.y;
+                    shelves[i] = (sh.y, sh.h, sh.x + w + Gap);
+                    return true;
+                }
+            }
+            if (nextY + h <= PageSize && w <= PageSize)
+            {
+                x = 0; y = nextY;
+                shelves.Add((nextY, h, w + Gap));
+                nextY += h + Gap;
+                return true;
+            }
+            x = y = 0;
+            return false;
+        }
+    }
+
+    private const int PageSize = 2048;
+    private const int MaxPackedSide = 1024;
+    private const int Gap = 2; // transparent pixels between packed textures
+
+    private readonly List<PackPage> packPages = new();
+
+    /// <summary>The GPU texture id holding a texture, uploading it on first use and again when its version changed.</summary>
     private uint Upload(Texture t)
     {
         if (t.backendHandle is GpuTexture g && g.owner == this)
         {
             if (t.backendVersion != t.version)
             {
-                fixed (byte* p = t.pixels) RL.UpdateTexture(g.tex, p);
+                Write(g, t);
                 t.backendVersion = t.version;
             }
-            return g.tex.Id;
+            return g.id;
         }
-        Texture2D tex;
-        fixed (byte* p = t.pixels)
+        var gpu = new GpuTexture { owner = this, source = new WeakReference<Texture>(t) };
+        if (t.width <= MaxPackedSide && t.height <= MaxPackedSide && Pack(t.width, t.height, out var page, out int x, out int y))
         {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.LoadTextureFromImage(img);
+            gpu.packed = true;
+            gpu.id = page.tex.Id;
+            gpu.ox = x; gpu.oy = y;
+            gpu.invW = 1f / PageSize; gpu.invH = 1f / PageSize;
         }
-        if (tex.Id == 0)
+        else
         {
-            Log.Error($"texture {t.name} ({t.width}x{t.height}) could not be uploaded");
-            return Rlgl.GetTextureIdDefault();
+            var tex = NewTexture(t.width, t.height);
+            if (tex.Id == 0)
+            {
+                Log.Error($"texture {t.name} ({t.width}x{t.height}) could not be uploaded");
+                return Rlgl.GetTextureIdDefault();
+            }
+            gpu.own = tex;
+            gpu.id = tex.Id;
+            gpu.invW = 1f / t.width; gpu.invH = 1f / t.height;
         }
-        RL.SetTextureFilter(tex, TextureFilter.Point);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        var gpu = new GpuTexture { tex = tex, owner = this, source = new WeakReference<Texture>(t) };
+        Write(gpu, t);
         uploaded.Add(gpu);
         t.backendHandle = gpu;
         t.backendVersion = t.version;
-        return tex.Id;
+        return gpu.id;
     }
 
-    /// <summary>Frees the GPU copies of textures the game no longer holds.</summary>
+    private void Write(GpuTexture g, Texture t)
+    {
+        fixed (byte* p = t.pixels)
+        {
+            if (g.packed)
+            {
+                var page = PageOf(g.id);
+                if (page != null) RL.UpdateTextureRec(page.tex, new Rectangle(g.ox, g.oy, t.width, t.height), p);
+            }
+            else RL.UpdateTexture(g.own, p);
+        }
+    }
+
+    private PackPage? PageOf(uint id)
+    {
+        foreach (var page in packPages) if (page.tex.Id == id) return page;
+        return null;
+    }
+
+    private bool Pack(int w, int h, out PackPage page, out int x, out int y)
+    {
+        foreach (var existing in packPages)
+            if (existing.TryPlace(w, h, out x, out y)) { page = existing; return true; }
+        var tex = NewTexture(PageSize, PageSize);
+        page = new PackPage { tex = tex };
+        if (tex.Id == 0) { x = y = 0; return false; }
+        packPages.Add(page);
+        return page.TryPlace(w, h, out x, out y);
+    }
+
+    /// <summary>A blank (transparent) GPU texture with point filtering and clamped edges.</summary>
+    private static Texture2D NewTexture(int w, int h)
+    {
+        var img = RL.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+        var tex = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        if (tex.Id == 0) return tex;
+        RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Frees the GPU copies of textures the game no longer holds (space in packed pages is not reused).</summary>
     private void SweepTextures()
     {
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].source.TryGetTarget(out _)) continue;
-            RL.UnloadTexture(uploaded[i].tex);
+            if (!uploaded[i].packed) RL.UnloadTexture(uploaded[i].own);
             uploaded.RemoveAt(i);
         }
     }
+
+    /// <summary>Runs of one texture and clip drawn in the last frame, each one draw call (tools and benchmarks).</summary>
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>Number of textures on the GPU (tools and benchmarks).</summary>
     public int UploadedTextureCount => uploaded.Count;
@@ -357,10 +443,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         foreach (var g in uploaded)
         {
-            RL.UnloadTexture(g.tex);
+            if (!g.packed) RL.UnloadTexture(g.own);
             if (g.source.TryGetTarget(out var t) && ReferenceEquals(t.backendHandle, g)) { t.backendHandle = null; t.backendVersion = -1; }
         }
         uploaded.Clear();
+        foreach (var page in packPages) RL.UnloadTexture(page.tex);
+        packPages.Clear();
         if (hasTarget) RL.UnloadRenderTexture(target);
         hasTarget = false;
         RL.CloseWindow();

@@ -46,7 +46,7 @@ public static class DrawHarness
             sw.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             double fps = done / sw.Elapsed.TotalSeconds;
-            Console.WriteLine($"draw: {done} frames of 2000 sprites + 200 labels ({EngineLoop.LastDrawList.Count} quads a frame) at {Screen.width}x{Screen.height} zoom {Screen.zoom}");
+            Console.WriteLine($"draw: {done} frames of 2000 sprites + 200 labels ({EngineLoop.LastDrawList.Count} quads in {platform.LastDrawCalls} draw calls a frame) at {Screen.width}x{Screen.height} zoom {Screen.zoom}");
             Console.WriteLine($"draw: {fps:0.0} frames per second, {sw.Elapsed.TotalMilliseconds / Math.Max(1, done):0.00} ms a frame; {allocated / Math.Max(1, done)} bytes allocated a frame, {GC.CollectionCount(0) - gcs} gen-0 collections");
             return 0;
         }
