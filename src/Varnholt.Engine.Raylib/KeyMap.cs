@@ -8,6 +8,11 @@ internal static class KeyMap
     /// <summary>Pairs of an engine key and a raylib key; one engine key may appear more than once.</summary>
     public static readonly (Key key, KeyboardKey raylib)[] Pairs = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> toEngine = Pairs.GroupBy(p => p.raylib).ToDictionary(g => g.Key, g => g.First().key);
+
+    /// <summary>The engine key a raylib key holds down, or <see cref="Key.None"/>.</summary>
+    public static Key ToEngine(KeyboardKey k) => toEngine.TryGetValue(k, out var key) ? key : Key.None;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

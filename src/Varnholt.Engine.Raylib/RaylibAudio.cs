@@ -50,6 +50,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         try
         {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.InitAudioDevice();
             ready = RL.IsAudioDeviceReady();
         }

@@ -84,6 +84,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
         foreach (var (key, rk) in KeyMap.Pairs)
             if (RL.IsKeyDown(rk)) keyScratch[(int)key] = true;
         for (int i = 1; i < keyScratch.Length; i++) Input.FeedKey((Key)i, keyScratch[i]);
+        // A key pressed and released between two polls is only in raylib's queue of presses: pulse it.
+        for (var rk = (KeyboardKey)RL.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)RL.GetKeyPressed())
+        {
+            var key = KeyMap.ToEngine(rk);
+            if (key != Key.None && !keyScratch[(int)key]) Input.FeedKeyPress(key);
+        }
 
         int n = 0;
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
