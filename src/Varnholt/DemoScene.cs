@@ -98,22 +98,9 @@ public static class DemoScene
         return new Vector3(p.X, p.Y, z);
     }
 
-    internal static Font LatinKoreanFont() => latinKorean ??= LoadFont(0);
+    internal static Font LatinKoreanFont() => latinKorean ??= TrueTypeSpriteFont.ForGameFont(0);
 
-    internal static Font JapaneseFont() => japanese ??= LoadFont(1);
-
-    private static Font LoadFont(int index)
-    {
-        try
-        {
-            return new TrueTypeSpriteFont(new FontLibrary().GetGameFont(index));
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            Log.Warning($"demo: font {index} not loaded ({e.Message}); drawing boxes instead");
-            return new FixedWidthFont();
-        }
-    }
+    internal static Font JapaneseFont() => japanese ??= TrueTypeSpriteFont.ForGameFont(1);
 
     /// <summary>Four white shapes (tinted by each sprite) and four frames of a turning bar, 16 pixels each.</summary>
     private static Atlas PaintAtlas()

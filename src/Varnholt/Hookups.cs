@@ -11,7 +11,10 @@ internal static class WindowFactory
 /// <summary>Hands the server address to the network client.</summary>
 internal static class NetHookup
 {
-    public static void Apply(string? server) { _ = server; }
+    public static void Apply(string? server)
+    {
+        Varnholt.Game.Net.NetSettings.Server = server != null && Varnholt.Game.Net.NetSettings.TryParse(server, out var address, out _) ? address : null;
+    }
 }
 
 /// <summary>Writes contact sheets of the painted art.</summary>

@@ -70,20 +70,12 @@ internal sealed class Options
             }
         }
         if (o.Stage != null && o.Scene != "game") { error = "--stage needs --scene game"; return null; }
-        if (o.Server != null && !TryParseServer(o.Server, out _, out _)) { error = $"--server {o.Server}: expected HOST:PORT with a port from 1 to 65535"; return null; }
+        if (o.Server != null && !TryParseServer(o.Server, out var why)) { error = $"--server {o.Server}: expected HOST:PORT ({why})"; return null; }
         if (o.ScriptFile != null && !File.Exists(o.ScriptFile)) { error = $"--script {o.ScriptFile}: no such file"; return null; }
         return o;
     }
 
-    public static bool TryParseServer(string s, out string host, out int port)
-    {
-        host = ""; port = 0;
-        int colon = s.LastIndexOf(':');
-        if (colon <= 0 || colon == s.Length - 1) return false;
-        host = s[..colon].Trim('[', ']');
-        if (host.Length == 0 || host.Any(char.IsWhiteSpace)) return false;
-        return int.TryParse(s[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
-    }
+    public static bool TryParseServer(string s, out string error) => Varnholt.Game.Net.NetSettings.TryParse(s, out _, out error);
 
     /// <summary>The platform's user data folder for the game.</summary>
     public static string DefaultDataDir()

@@ -23,7 +23,7 @@ internal static class Settings
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String)
                 {
                     var v = s.GetString() ?? "";
-                    if (Options.TryParseServer(v, out _, out _)) Server = v;
+                    if (Options.TryParseServer(v, out _)) Server = v;
                     else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
                 }
             }

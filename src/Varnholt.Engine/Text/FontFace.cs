@@ -69,10 +69,24 @@ public sealed class FontFace
     }
 
     /// <summary>Width of the widest line in pixels: the sum of advances and kerning; 0 for an empty text.</summary>
-    public float MeasureWidth(string text, float pixelSize) => Measure(text, pixelSize, out _);
+    public float MeasureWidth(string text, float pixelSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Measure(text, pixelSize, out _);
+    }
+
+    /// <summary>Width of the widest line of a span of text in pixels.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize) => Measure(text, pixelSize, out _);
 
     /// <summary>Width in pixels of the last line, the part after the last '\n'.</summary>
     public float MeasureLastLineWidth(string text, float pixelSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return MeasureLastLineWidth(text.AsSpan(), pixelSize);
+    }
+
+    /// <summary>Width in pixels of the last line of a span of text.</summary>
+    public float MeasureLastLineWidth(ReadOnlySpan<char> text, float pixelSize)
     {
         Measure(text, pixelSize, out float last);
         return last;
@@ -82,8 +96,11 @@ public sealed class FontFace
     public static int CountLines(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return text.Length == 0 ? 0 : text.AsSpan().Count('\n') + 1;
+        return CountLines(text.AsSpan());
     }
+
+    /// <summary>Number of lines of a span of text: 0 when empty, otherwise one more than the number of '\n'.</summary>
+    public static int CountLines(ReadOnlySpan<char> text) => text.IsEmpty ? 0 : text.Count('\n') + 1;
 
     /// <summary>
     /// The first code point of the text that no font of the chain has, or -1 when all can be
@@ -121,9 +138,9 @@ public sealed class FontFace
     /// Reads the code point at <paramref name="index"/> and moves past it. Returns '\n' for a
     /// line break, -1 for a character that takes no room, ' ' for a tab.
     /// </summary>
-    internal static int NextCodepoint(string text, ref int index)
+    internal static int NextCodepoint(ReadOnlySpan<char> text, ref int index)
     {
-        Rune.DecodeFromUtf16(text.AsSpan(index), out Rune rune, out int consumed);
+        Rune.DecodeFromUtf16(text[index..], out Rune rune, out int consumed);
         index += Math.Max(consumed, 1);
         int cp = rune.Value;
         if (cp == '\n')
@@ -135,9 +152,8 @@ public sealed class FontFace
         return cp;
     }
 
-    private float Measure(string text, float pixelSize, out float lastLine)
+    private float Measure(ReadOnlySpan<char> text, float pixelSize, out float lastLine)
     {
-        ArgumentNullException.ThrowIfNull(text);
         if (!(pixelSize >= 0f) || float.IsInfinity(pixelSize))
             throw new ArgumentOutOfRangeException(nameof(pixelSize), pixelSize, "A pixel size must be a finite number ≥ 0.");
         float widest = 0f, pen = 0f;

@@ -1,7 +1,7 @@
 namespace Varnholt.Engine;
 
 /// <summary>
-/// Rasterises glyphs on first use and packs them onto fixed-size 8-bit alpha pages. Nothing is
+/// Rasterises glyphs on first use and packs them onto fixed-size alpha or RGBA pages. Nothing is
 /// rendered ahead of time: a face with thousands of Hangul syllables costs only the glyphs that
 /// are shown. A character that the font (or every font of a face) lacks gets the placeholder, a
 /// hollow box, so missing characters are visible and never an error.
@@ -21,15 +21,19 @@ public sealed class GlyphCache
     private readonly List<GlyphPage> _pages = [];
 
     /// <summary>Creates an empty cache whose pages are <paramref name="pageSize"/> pixels square.</summary>
-    public GlyphCache(int pageSize = DefaultPageSize)
+    public GlyphCache(int pageSize = DefaultPageSize, GlyphPageFormat format = GlyphPageFormat.Alpha8)
     {
         if (pageSize < 32 || pageSize > 8192)
             throw new ArgumentOutOfRangeException(nameof(pageSize), pageSize, "A page is 32 to 8192 pixels square.");
         PageSize = pageSize;
+        Format = format;
     }
 
     /// <summary>Width and height of every page.</summary>
     public int PageSize { get; }
+
+    /// <summary>Pixel layout of the pages.</summary>
+    public GlyphPageFormat Format { get; }
 
     /// <summary>The largest pixel size accepted: half a page.</summary>
     public float MaxPixelSize => PageSize / 2f;
@@ -128,7 +132,7 @@ public sealed class GlyphCache
                 return true;
             }
         }
-        page = new GlyphPage(_pages.Count, PageSize);
+        page = new GlyphPage(_pages.Count, PageSize, Format);
         if (!page.TryAllocate(w, h, out x, out y))
             return false;
         _pages.Add(page);

@@ -1,9 +1,10 @@
 namespace Varnholt.Engine;
 
 /// <summary>
-/// One fixed-size 8-bit alpha texture page of the glyph cache. <see cref="Version"/> grows each
-/// time pixels change, so a window backend keeps the version it uploaded and re-uploads a page
-/// only when the number differs; <see cref="TryTakeDirtyRect"/> narrows that to the changed area.
+/// One fixed-size texture page of the glyph cache, 8-bit alpha or white RGBA
+/// (<see cref="GlyphPageFormat"/>). <see cref="Version"/> grows each time pixels change, so a
+/// window backend keeps the version it uploaded and re-uploads a page only when the number
+/// differs; <see cref="TryTakeDirtyRect"/> narrows that to the changed area.
 /// </summary>
 public sealed class GlyphPage
 {
@@ -11,12 +12,20 @@ public sealed class GlyphPage
     private int _nextShelfY;
     private int _dirtyX0, _dirtyY0, _dirtyX1, _dirtyY1;
 
-    internal GlyphPage(int index, int size)
+    internal GlyphPage(int index, int size, GlyphPageFormat format)
     {
         Index = index;
         Width = size;
         Height = size;
-        Alpha = new byte[size * size];
+        Format = format;
+        BytesPerPixel = format == GlyphPageFormat.Rgba32 ? 4 : 1;
+        Pixels = new byte[size * size * BytesPerPixel];
+        if (format == GlyphPageFormat.Rgba32)
+        {
+            // White everywhere, so that filtering at glyph edges never pulls in a dark colour.
+            for (int i = 0; i < Pixels.Length; i += 4)
+                Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = 255;
+        }
         _nextShelfY = Padding;
         ClearDirty();
     }
@@ -33,8 +42,14 @@ public sealed class GlyphPage
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>Coverage, one byte a pixel, rows top to bottom, <see cref="Width"/> bytes a row. Read only.</summary>
-    public byte[] Alpha { get; }
+    /// <summary>Pixel layout of <see cref="Pixels"/>.</summary>
+    public GlyphPageFormat Format { get; }
+
+    /// <summary>1 for <see cref="GlyphPageFormat.Alpha8"/>, 4 for <see cref="GlyphPageFormat.Rgba32"/>.</summary>
+    public int BytesPerPixel { get; }
+
+    /// <summary>The pixels, rows top to bottom, <see cref="Width"/> × <see cref="BytesPerPixel"/> bytes a row. Read only.</summary>
+    public byte[] Pixels { get; }
 
     /// <summary>Grows by one with every change of the pixels; 0 for a page nothing was drawn on.</summary>
     public int Version { get; private set; }
@@ -61,6 +76,14 @@ public sealed class GlyphPage
         return true;
     }
 
+    /// <summary>The coverage (alpha) of one pixel.</summary>
+    public byte GetAlpha(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), "The pixel must lie inside the page.");
+        return Pixels[(y * Width + x) * BytesPerPixel + BytesPerPixel - 1];
+    }
+
     /// <summary>Writes the page as white RGBA pixels with the coverage as alpha (4 bytes a pixel).</summary>
     public void CopyToRgba(Span<byte> rgba) => CopyToRgba(0, 0, Width, Height, rgba);
 
@@ -74,8 +97,13 @@ public sealed class GlyphPage
         int o = 0;
         for (int row = y; row < y + height; row++)
         {
-            var src = Alpha.AsSpan(row * Width + x, width);
-            foreach (byte a in src)
+            if (Format == GlyphPageFormat.Rgba32)
+            {
+                Pixels.AsSpan((row * Width + x) * 4, width * 4).CopyTo(rgba[o..]);
+                o += width * 4;
+                continue;
+            }
+            foreach (byte a in Pixels.AsSpan(row * Width + x, width))
             {
                 rgba[o] = 255;
                 rgba[o + 1] = 255;
@@ -118,7 +146,7 @@ public sealed class GlyphPage
     internal void Write(int x, int y, int w, int h, ReadOnlySpan<byte> source, int sourceOffset, int sourceStride)
     {
         for (int row = 0; row < h; row++)
-            source.Slice(sourceOffset + row * sourceStride, w).CopyTo(Alpha.AsSpan((y + row) * Width + x, w));
+            SetRun(x, y + row, source.Slice(sourceOffset + row * sourceStride, w));
         MarkChanged(x, y, w, h);
     }
 
@@ -127,18 +155,43 @@ public sealed class GlyphPage
     {
         for (int row = 0; row < h; row++)
         {
-            var line = Alpha.AsSpan((y + row) * Width + x, w);
             if (row < stroke || row >= h - stroke)
             {
-                line.Fill(255);
+                FillRun(x, y + row, w);
             }
             else
             {
-                line[..Math.Min(stroke, w)].Fill(255);
-                line[Math.Max(0, w - stroke)..].Fill(255);
+                FillRun(x, y + row, Math.Min(stroke, w));
+                FillRun(x + Math.Max(0, w - stroke), y + row, Math.Min(stroke, w));
             }
         }
         MarkChanged(x, y, w, h);
+    }
+
+    private void SetRun(int x, int y, ReadOnlySpan<byte> alpha)
+    {
+        if (BytesPerPixel == 1)
+        {
+            alpha.CopyTo(Pixels.AsSpan(y * Width + x, alpha.Length));
+            return;
+        }
+        int o = (y * Width + x) * 4 + 3;
+        foreach (byte a in alpha)
+        {
+            Pixels[o] = a;
+            o += 4;
+        }
+    }
+
+    private void FillRun(int x, int y, int length)
+    {
+        if (BytesPerPixel == 1)
+        {
+            Pixels.AsSpan(y * Width + x, length).Fill(255);
+            return;
+        }
+        for (int i = 0, o = (y * Width + x) * 4 + 3; i < length; i++, o += 4)
+            Pixels[o] = 255;
     }
 
     private void MarkChanged(int x, int y, int w, int h)

@@ -2,7 +2,7 @@ namespace Varnholt.Engine;
 
 /// <summary>
 /// Turns a string into positioned glyph quads for one face and glyph cache, rasterising any glyph
-/// not yet cached. Widths agree with <see cref="FontFace.MeasureWidth"/>: the pen advances by
+/// not yet cached. Widths agree with <see cref="FontFace.MeasureWidth(string, float)"/>: the pen advances by
 /// exact advances and kerning, and each quad is snapped to whole pixels for sharp text.
 /// </summary>
 /// <remarks>
@@ -31,7 +31,7 @@ public sealed class TextLayouter
     /// Clears <paramref name="into"/> and fills it with one quad per visible glyph, in text order.
     /// Line i has its baseline at ascent + i × line height. Spaces and line breaks make no quad.
     /// </summary>
-    public TextBounds Layout(string text, float pixelSize, List<TextGlyph> into,
+    public TextBounds Layout(string text, float pixelSize, List<PlacedGlyph> into,
         TextAlignment alignment = TextAlignment.Left)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -73,7 +73,7 @@ public sealed class TextLayouter
             }
             if (glyph.HasBitmap)
             {
-                into.Add(new TextGlyph(MathF.Round(pen) + glyph.OffsetX, MathF.Round(baseline) + glyph.OffsetY,
+                into.Add(new PlacedGlyph(MathF.Round(pen) + glyph.OffsetX, MathF.Round(baseline) + glyph.OffsetY,
                     glyph.Width, glyph.Height, glyph.Page, glyph.X, glyph.Y, cp, line, glyph.IsPlaceholder));
             }
             pen += glyph.Advance;

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Varnholt.Engine;
 
 /// <summary>
@@ -14,7 +12,7 @@ public sealed class TrueTypeSpriteFont : Font
     public const float DesignPixelSize = 12f;
 
     private readonly TextLayouter layouter;
-    private readonly List<TextGlyph> scratch = new();
+    private readonly List<PlacedGlyph> scratch = new();
     private readonly List<Texture> pages = new();
     private readonly List<int> syncedVersions = new();
     private readonly float lineHeight;
@@ -23,7 +21,7 @@ public sealed class TrueTypeSpriteFont : Font
     public TrueTypeSpriteFont(FontFace face, float pixelSize = DesignPixelSize, GlyphCache? cache = null)
     {
         ArgumentNullException.ThrowIfNull(face);
-        cache ??= new GlyphCache(512);
+        cache ??= new GlyphCache(512, GlyphPageFormat.Rgba32);
         if (!(pixelSize > 0f) || pixelSize > cache.MaxPixelSize)
             throw new ArgumentOutOfRangeException(nameof(pixelSize), pixelSize, $"a pixel size is above 0 and at most {cache.MaxPixelSize}");
         Face = face;
@@ -31,6 +29,31 @@ public sealed class TrueTypeSpriteFont : Font
         layouter = new TextLayouter(face, cache);
         lineHeight = face.GetLineHeight(pixelSize);
         name = $"{face.Name} {pixelSize}px";
+    }
+
+    private static readonly Lazy<FontLibrary?> shippedFonts = new(() =>
+    {
+        try { return new FontLibrary(); }
+        catch (FileNotFoundException e) { Log.Warning($"no font folder: {e.Message}"); return null; }
+    });
+
+    /// <summary>
+    /// The game's font by index (0: Latin and Hangul, 1: Japanese; each falls back on the other) at the design
+    /// size, from the shipped font files. When they are missing or broken it logs a warning and returns the
+    /// fixed-width stand-in, so text still measures and the game still runs.
+    /// </summary>
+    public static Font ForGameFont(int index, float pixelSize = DesignPixelSize)
+    {
+        var library = shippedFonts.Value;
+        if (library != null)
+        {
+            try { return new TrueTypeSpriteFont(library.GetGameFont(index), pixelSize); }
+            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException)
+            {
+                Log.Warning($"game font {index} not loaded: {e.Message}");
+            }
+        }
+        return new FixedWidthFont(pixelSize * 0.5f, pixelSize);
     }
 
     /// <summary>The face (primary font and fallbacks).</summary>
@@ -52,42 +75,7 @@ public sealed class TrueTypeSpriteFont : Font
     public override bool HasGlyph(int codepoint) => Face.HasGlyph(codepoint);
 
     /// <inheritdoc/>
-    public override float MeasureLine(ReadOnlySpan<char> line)
-    {
-        // The same rules as FontFace's measurement (advances plus kerning between neighbours of one font,
-        // control characters take no room, a tab is a space, a character no font has is a placeholder box),
-        // over a span so that labels measure without making strings.
-        float widest = 0f, pen = 0f;
-        TrueTypeFont? previousFont = null;
-        int previousGlyph = 0;
-        for (int i = 0; i < line.Length;)
-        {
-            Rune.DecodeFromUtf16(line[i..], out var rune, out int consumed);
-            i += Math.Max(consumed, 1);
-            int cp = rune.Value;
-            if (cp == '\n')
-            {
-                widest = MathF.Max(widest, pen);
-                pen = 0f;
-                previousFont = null;
-                continue;
-            }
-            if (cp == '\t') cp = ' ';
-            else if (cp < 0x20 || (cp >= 0x7F && cp < 0xA0)) continue;
-            var font = Face.Resolve(cp, out int glyph);
-            if (font is null)
-                pen += FontFace.PlaceholderAdvanceEm * PixelSize;
-            else
-            {
-                float scale = font.ScaleForPixelSize(PixelSize);
-                if (ReferenceEquals(font, previousFont)) pen += font.GetKerningUnits(previousGlyph, glyph) * scale;
-                pen += font.GetAdvanceUnits(glyph) * scale;
-            }
-            previousFont = font;
-            previousGlyph = glyph;
-        }
-        return MathF.Max(widest, pen);
-    }
+    public override float MeasureLine(ReadOnlySpan<char> line) => Face.MeasureWidth(line, PixelSize);
 
     /// <inheritdoc/>
     public override void Layout(string text, List<GlyphQuad> into)
@@ -118,14 +106,14 @@ public sealed class TrueTypeSpriteFont : Font
             var page = cachePages[i];
             if (i == pages.Count)
             {
-                pages.Add(new Texture($"{name} page {i}", page.Width, page.Height));
+                // An RGBA page is the texture's own memory; an alpha page is copied out as white with alpha.
+                var pixels = page.Format == GlyphPageFormat.Rgba32 ? page.Pixels : new byte[page.Width * page.Height * 4];
+                pages.Add(new Texture($"{name} page {i}", page.Width, page.Height, pixels));
                 syncedVersions.Add(-1);
             }
             if (syncedVersions[i] == page.Version) continue;
-            // The whole page is copied: glyphs arrive in bursts (a new text, a new scene), and a cache shared by
-            // several fonts must not have its changes taken by one of them.
             var tex = pages[i];
-            page.CopyToRgba(tex.pixels);
+            if (page.Format != GlyphPageFormat.Rgba32) page.CopyToRgba(tex.pixels);
             syncedVersions[i] = page.Version;
             tex.MarkChanged();
         }

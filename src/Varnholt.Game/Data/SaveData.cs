@@ -2,8 +2,10 @@ namespace Varnholt.Game;
 
 /// <summary>
 /// Everything the game remembers between runs. Stored as JSON under "savedata"; the members keep
-/// this declaration order and a member missing from stored text keeps the default below.
+/// this declaration order and a member missing from stored text keeps the default below. A copy of
+/// the "MainDataFile" template gets its own record.
 /// </summary>
+[Serializable]
 public partial class SaveData
 {
     public int sv_bgm;

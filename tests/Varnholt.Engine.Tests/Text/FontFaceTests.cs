@@ -110,4 +110,14 @@ public class FontFaceTests
         Assert.Equal(ShippedFonts.Gothic.GetVerticalMetrics(20f), lib.GetGameFont(0).GetVerticalMetrics(20f));
         Assert.Equal(ShippedFonts.Japanese.GetVerticalMetrics(20f).LineHeight, lib.GetGameFont(1).GetLineHeight(20f), 4);
     }
+
+    [Fact]
+    public void A_span_measures_like_the_string_it_covers()
+    {
+        var face = ShippedFonts.Library.GetGameFont(0);
+        const string text = "첫 줄\n둘째 줄 AV";
+        Assert.Equal(face.MeasureWidth("둘째 줄 AV", 24f), face.MeasureWidth(text.AsSpan(4), 24f));
+        Assert.Equal(face.MeasureLastLineWidth(text, 24f), face.MeasureLastLineWidth(text.AsSpan(), 24f));
+        Assert.Equal(2, FontFace.CountLines(text.AsSpan()));
+    }
 }

@@ -6,10 +6,12 @@ public class GlyphCacheTests
 {
     private static FontFace Korean => ShippedFonts.Library.GetGameFont(0);
 
-    [Fact]
-    public void Rasterising_one_glyph_rasterises_no_other()
+    [Theory]
+    [InlineData(GlyphPageFormat.Alpha8)]
+    [InlineData(GlyphPageFormat.Rgba32)]
+    public void Rasterising_one_glyph_rasterises_no_other(GlyphPageFormat format)
     {
-        var cache = new GlyphCache(256);
+        var cache = new GlyphCache(256, format);
         var glyph = cache.GetGlyph(Korean, '가', 24f);
 
         Assert.Equal(1, cache.RasterizedCount);
@@ -25,10 +27,11 @@ public class GlyphCacheTests
             {
                 bool inside = x >= glyph.X && x < glyph.X + glyph.Width && y >= glyph.Y && y < glyph.Y + glyph.Height;
                 if (!inside)
-                    Assert.Equal(0, page.Alpha[y * page.Width + x]);
+                    Assert.Equal(0, page.GetAlpha(x, y));
             }
         }
-        Assert.Contains(page.Alpha, a => a == 255);
+        Assert.Contains((byte)255, Enumerable.Range(0, glyph.Width * glyph.Height)
+            .Select(i => page.GetAlpha(glyph.X + i % glyph.Width, glyph.Y + i / glyph.Width)));
     }
 
     [Fact]
@@ -46,12 +49,12 @@ public class GlyphCacheTests
     }
 
     [Theory]
-    [InlineData(0x0E01)] // Thai, in no font
-    [InlineData(0x1F600)] // an emoji
-    [InlineData(0xFFFD)]
-    public void A_missing_glyph_draws_as_a_hollow_box(int codepoint)
+    [InlineData(0x0E01, GlyphPageFormat.Alpha8)] // Thai, in no font
+    [InlineData(0x1F600, GlyphPageFormat.Alpha8)] // an emoji
+    [InlineData(0xFFFD, GlyphPageFormat.Rgba32)]
+    public void A_missing_glyph_draws_as_a_hollow_box(int codepoint, GlyphPageFormat format)
     {
-        var cache = new GlyphCache(256);
+        var cache = new GlyphCache(256, format);
         var box = cache.GetGlyph(Korean, codepoint, 32f);
 
         Assert.True(box.IsPlaceholder);
@@ -59,7 +62,7 @@ public class GlyphCacheTests
         Assert.Equal(-box.Height, box.OffsetY); // stands on the baseline
         Assert.Equal(FontFace.PlaceholderAdvanceEm * 32f, box.Advance, 4);
         var page = cache.Pages[box.Page];
-        byte At(int x, int y) => page.Alpha[(box.Y + y) * page.Width + box.X + x];
+        byte At(int x, int y) => page.GetAlpha(box.X + x, box.Y + y);
         Assert.Equal(255, At(0, 0));
         Assert.Equal(255, At(box.Width - 1, box.Height - 1));
         Assert.Equal(255, At(box.Width / 2, 0));
@@ -153,10 +156,12 @@ public class GlyphCacheTests
         }
     }
 
-    [Fact]
-    public void Rgba_copy_is_white_with_the_coverage_as_alpha()
+    [Theory]
+    [InlineData(GlyphPageFormat.Alpha8)]
+    [InlineData(GlyphPageFormat.Rgba32)]
+    public void Rgba_copy_is_white_with_the_coverage_as_alpha(GlyphPageFormat format)
     {
-        var cache = new GlyphCache(64);
+        var cache = new GlyphCache(64, format);
         var g = cache.GetGlyph(Korean, 'A', 24f);
         var page = cache.Pages[g.Page];
         var rgba = new byte[g.Width * g.Height * 4];
@@ -164,7 +169,7 @@ public class GlyphCacheTests
         for (int i = 0; i < g.Width * g.Height; i++)
         {
             int x = g.X + i % g.Width, y = g.Y + i / g.Width;
-            Assert.Equal([255, 255, 255, page.Alpha[y * page.Width + x]], rgba[(i * 4)..(i * 4 + 4)]);
+            Assert.Equal([255, 255, 255, page.GetAlpha(x, y)], rgba[(i * 4)..(i * 4 + 4)]);
         }
     }
 
@@ -177,5 +182,26 @@ public class GlyphCacheTests
     {
         var cache = new GlyphCache(256);
         Assert.Throws<ArgumentOutOfRangeException>(() => cache.GetGlyph(Korean, 'A', size));
+    }
+
+    [Fact]
+    public void Both_page_formats_hold_the_same_coverage()
+    {
+        var alpha = new GlyphCache(128, GlyphPageFormat.Alpha8);
+        var rgba = new GlyphCache(128, GlyphPageFormat.Rgba32);
+        foreach (char c in "Aé한ひ漢")
+        {
+            var a = alpha.GetGlyph(ShippedFonts.Library.GetGameFont(0), c, 20f);
+            var b = rgba.GetGlyph(ShippedFonts.Library.GetGameFont(0), c, 20f);
+            Assert.Equal(a, b);
+            for (int y = 0; y < a.Height; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                    Assert.Equal(alpha.Pages[a.Page].GetAlpha(a.X + x, a.Y + y), rgba.Pages[b.Page].GetAlpha(b.X + x, b.Y + y));
+            }
+        }
+        Assert.Equal(128 * 128 * 4, rgba.Pages[0].Pixels.Length);
+        Assert.Equal(255, rgba.Pages[0].Pixels[0]); // blank pixels are white with alpha 0
+        Assert.Equal(0, rgba.Pages[0].Pixels[3]);
     }
 }

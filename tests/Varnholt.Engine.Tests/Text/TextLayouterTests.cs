@@ -12,7 +12,7 @@ public class TextLayouterTests
     public void Layout_width_and_lines_agree_with_measurement(int font, string text)
     {
         var face = ShippedFonts.Library.GetGameFont(font);
-        var quads = new List<TextGlyph>();
+        var quads = new List<PlacedGlyph>();
         var bounds = new TextLayouter(face, new GlyphCache(512)).Layout(text, 24f, quads);
 
         Assert.Equal(face.MeasureWidth(text, 24f), bounds.Width, 3);
@@ -26,7 +26,7 @@ public class TextLayouterTests
     public void Lines_stack_by_the_line_height()
     {
         var face = ShippedFonts.Library.GetGameFont(0);
-        var quads = new List<TextGlyph>();
+        var quads = new List<PlacedGlyph>();
         var bounds = new TextLayouter(face, new GlyphCache(256)).Layout("가\n가\n\n가", 20f, quads);
 
         Assert.Equal([0, 1, 3], quads.Select(q => q.Line));
@@ -46,8 +46,8 @@ public class TextLayouterTests
     {
         var face = ShippedFonts.Library.GetGameFont(0);
         var layouter = new TextLayouter(face, new GlyphCache(256));
-        var left = new List<TextGlyph>();
-        var aligned = new List<TextGlyph>();
+        var left = new List<PlacedGlyph>();
+        var aligned = new List<PlacedGlyph>();
         layouter.Layout("a long first line\nab", 20f, left);
         var bounds = layouter.Layout("a long first line\nab", 20f, aligned, alignment);
 
@@ -60,7 +60,7 @@ public class TextLayouterTests
     public void Missing_characters_become_placeholder_quads()
     {
         var face = ShippedFonts.Library.GetGameFont(0);
-        var quads = new List<TextGlyph>();
+        var quads = new List<PlacedGlyph>();
         new TextLayouter(face, new GlyphCache(256)).Layout("a\u0E01b", 20f, quads);
         Assert.Equal([false, true, false], quads.Select(q => q.IsPlaceholder));
         Assert.Equal(0x0E01, quads[1].Codepoint);
@@ -70,7 +70,7 @@ public class TextLayouterTests
     public void Empty_text_gives_no_quads_and_clears_the_list()
     {
         var layouter = new TextLayouter(ShippedFonts.Library.GetGameFont(0), new GlyphCache(256));
-        var quads = new List<TextGlyph>();
+        var quads = new List<PlacedGlyph>();
         layouter.Layout("stale", 20f, quads);
         var bounds = layouter.Layout("", 20f, quads);
         Assert.Empty(quads);
@@ -82,7 +82,7 @@ public class TextLayouterTests
     {
         var face = ShippedFonts.Library.GetGameFont(1);
         var cache = new GlyphCache(256);
-        var quads = new List<TextGlyph>();
+        var quads = new List<PlacedGlyph>();
         new TextLayouter(face, cache).Layout("王子", 24f, quads);
         foreach (var q in quads)
         {

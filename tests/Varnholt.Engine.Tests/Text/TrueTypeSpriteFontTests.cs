@@ -97,6 +97,24 @@ public sealed class TrueTypeSpriteFontTests
         finally { EngineLoop.Reset(registrations: true); }
     }
 
+    [Fact]
+    public void The_game_fonts_load_by_index_and_an_unknown_one_is_the_stand_in_with_a_warning()
+    {
+        var warnings = new List<string>();
+        Action<LogLevel, string> listen = (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
+        Log.Listener += listen;
+        try
+        {
+            var japanese = Assert.IsType<TrueTypeSpriteFont>(TrueTypeSpriteFont.ForGameFont(1));
+            Assert.Equal(FontLibrary.JapaneseFileName, japanese.Face.Primary.Name);
+            var missing = TrueTypeSpriteFont.ForGameFont(7);
+            Assert.IsType<FixedWidthFont>(missing);
+            Assert.Equal(12f, missing.LineHeight);
+            Assert.Contains(warnings, w => w.Contains("game font 7"));
+        }
+        finally { Log.Listener -= listen; }
+    }
+
     private static int InkIn(Texture t, Rect r)
     {
         int ink = 0;

@@ -15,5 +15,5 @@ namespace Varnholt.Engine;
 /// <param name="Codepoint">The character drawn.</param>
 /// <param name="Line">Line index, from 0.</param>
 /// <param name="IsPlaceholder">True for the box drawn for a character no font has.</param>
-public readonly record struct TextGlyph(
+public readonly record struct PlacedGlyph(
     float X, float Y, int Width, int Height, int Page, int SourceX, int SourceY, int Codepoint, int Line, bool IsPlaceholder);

@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Text;
+using Varnholt.Engine;
+
+namespace Varnholt.Game;
+
+/// <summary>Shared counters, identifiers, the popup factory and text helpers.</summary>
+public static class Global
+{
+    /// <summary>Unit objects of SIDE1 present in the battle.</summary>
+    public static int side1;
+
+    /// <summary>Unit objects of SIDE2 present in the battle.</summary>
+    public static int side2;
+
+    /// <summary>Unit objects of any other side.</summary>
+    public static int etc;
+
+    /// <summary>Highest hero level.</summary>
+    public static int MaxLevel = 70;
+
+    /// <summary>The army's standing order.</summary>
+    public static CCOMMAND command = CCOMMAND.FREE;
+
+    public static int DID = 1;
+    public static int TID = 1;
+    public static int OID = 0;
+
+    /// <summary>User number; sent to the server when above 0.</summary>
+    public static int UID = 0;
+
+    public static int MYRANK = 0;
+    public static string GID = "pq_varnholt";
+    public static string? NID;
+    public static string? TTID;
+    public static string? DEVICE;
+    public static string? COMMENT;
+    public static string MARKET = "AD";
+    public static string TNAME = "Varnholt EX";
+    public static string VER = "1.0.5";
+    public static float Record = 0f;
+
+    /// <summary>An advertising unit identifier; a setting of the deployment.</summary>
+    public static string AIDI = "";
+
+    /// <summary>Fills the identifiers that the game reports to its server and host.</summary>
+    public static void SetData()
+    {
+        GID = "pq_varnholt";
+        DID = 1;
+        TID = 1;
+        OID = 0;
+        DEVICE = App.DeviceModel;
+        MARKET = "AD";
+        TNAME = "Varnholt EX";
+        NID = MainData.Handle?.save.lang;
+    }
+
+    /// <summary>
+    /// Instantiates the template at the path at the position (z reduced by 2), named after the part of
+    /// the path after its first "/"; under a parent with local scale 1. Null when the path has no template.
+    /// </summary>
+    public static GameObject? AddPop(string path, Vector3 position, Transform? parent)
+    {
+        var template = Resources.Load(path);
+        if (template == null)
+        {
+            Log.Error("no template " + path);
+            return null;
+        }
+        var go = GameObject.Instantiate(template);
+        go.transform.position = new Vector3(position.X, position.Y, position.Z - 2f);
+        int slash = path.IndexOf('/');
+        go.name = slash >= 0 ? path[(slash + 1)..] : path;
+        if (parent != null)
+        {
+            go.transform.SetParent(parent, true);
+            go.transform.localScale = Vector3.One;
+        }
+        else if (IsPopup(go))
+        {
+            var main = MainData.Handle;
+            if (main != null)
+            {
+                float m = MathF.Min(main.aspect_xx, main.aspect_xy);
+                go.transform.localScale = new Vector3(m, m, 1f);
+            }
+        }
+        return go;
+    }
+
+    // The popup framework is not part of the game yet; once it is, this tests for its popup behaviour.
+    private static bool IsPopup(GameObject go) => false;
+
+    /// <summary>Shows the text on the label of the named scene object, if there is one.</summary>
+    public static void SetText(string name, string text)
+    {
+        var label = GameObject.Find(name)?.GetComponent<SpriteText>();
+        if (label != null) label.text = text;
+    }
+
+    /// <summary>Width of the label's last line, in the label's scale.</summary>
+    public static float CalcWidth(SpriteText text) => text.GetLastLineWidth();
+
+    /// <summary>
+    /// Appends v to the label's text, wrapped to width w: a line that overflows w - 24 x (the label's scale)
+    /// breaks at its last space, or at the overflowing character when it has none.
+    /// </summary>
+    public static void Make(SpriteText text, string v, float w)
+    {
+        var done = new StringBuilder();
+        float s = text.scale.X;
+        int lastSpace = -1;
+        // Where the current line began in v, and how much of the label's text precedes it on that line.
+        int lineStart = 0;
+        int carried = text.text.Length;
+        for (int i = 0; i < v.Length; i++)
+        {
+            text.text += v[i];
+            if (v[i] == ' ') lastSpace = i;
+            if (CalcWidth(text) <= w - 24f * s) continue;
+
+            string line = text.text;
+            // A space at the start of a line never serves as a break.
+            if (lastSpace > lineStart && v[i] != ' ')
+            {
+                line = line[..(carried + lastSpace - lineStart)];
+                i = lastSpace;
+            }
+            done.Append(line).Append('\n');
+            text.text = "";
+            lastSpace = -1;
+            lineStart = i + 1;
+            carried = 0;
+        }
+        text.text = done + text.text;
+    }
+
+    /// <summary>True when Backspace or Escape went down in this frame.</summary>
+    public static bool isBackKey() => Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape);
+}

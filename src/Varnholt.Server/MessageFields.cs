@@ -1,0 +1,31 @@
+namespace Varnholt.Server;
+
+/// <summary>
+/// The fields of one key=value line: pieces between "&amp;", each split at its first "=". The server
+/// keeps its own reader so that it stays independent of the game's assemblies.
+/// </summary>
+public static class MessageFields
+{
+    /// <summary>Fields in line order; a piece without "=" has a null value.</summary>
+    public static List<KeyValuePair<string, string?>> Parse(string line)
+    {
+        var fields = new List<KeyValuePair<string, string?>>();
+        foreach (var piece in line.Split('&'))
+        {
+            int eq = piece.IndexOf('=');
+            fields.Add(eq < 0
+                ? new KeyValuePair<string, string?>(piece, null)
+                : new KeyValuePair<string, string?>(piece[..eq], piece[(eq + 1)..]));
+        }
+        return fields;
+    }
+
+    /// <summary>The value of the first field with this key, or null.</summary>
+    public static string? Find(List<KeyValuePair<string, string?>> fields, string key)
+    {
+        foreach (var f in fields)
+            if (string.Equals(f.Key, key, StringComparison.Ordinal))
+                return f.Value;
+        return null;
+    }
+}
