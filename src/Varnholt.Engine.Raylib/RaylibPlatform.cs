@@ -36,6 +36,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         options ??= new RaylibPlatformOptions();
         groupOf = t => (int)Upload(t);
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) throw new InvalidOperationException(why);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title);
@@ -67,10 +69,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void PollInput()
     {
         if (disposed) return;
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
-            ToggleFullscreen();
-
         int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
         Screen.SetFromWindow(ww, wh);
         int zoom = Screen.zoom;
@@ -84,12 +82,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
         foreach (var (key, rk) in KeyMap.Pairs)
             if (RL.IsKeyDown(rk)) keyScratch[(int)key] = true;
         for (int i = 1; i < keyScratch.Length; i++) Input.FeedKey((Key)i, keyScratch[i]);
-        // A key pressed and released between two polls is only in raylib's queue of presses: pulse it.
+        // Every press since the last poll is in raylib's queue, also one already released: pulse those.
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        bool toggle = false;
         for (var rk = (KeyboardKey)RL.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)RL.GetKeyPressed())
         {
+            if (rk == KeyboardKey.F11 || (alt && rk is KeyboardKey.Enter or KeyboardKey.KpEnter)) toggle = true;
             var key = KeyMap.ToEngine(rk);
             if (key != Key.None && !keyScratch[(int)key]) Input.FeedKeyPress(key);
         }
+        if (toggle) ToggleFullscreen();
 
         int n = 0;
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
