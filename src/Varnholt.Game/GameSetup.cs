@@ -16,6 +16,8 @@ public static class GameSetup
     {
         if (done) return;
         done = true;
+        DataTemplates.Register();
+        GameDump.Sections.Add(DataDump.Write);
         TemporaryScenes.Register();
     }
 

@@ -11,7 +11,7 @@ internal static class TemporaryScenes
 {
     public static void Register()
     {
-        Add("logo", "title", "Varnholt");
+        Add("logo", "logo", "Varnholt");
         Add("title", "menu_new", "Title - click to start");
         Add("menu_new", "game", "Menu - click to fight");
         Add("game", "menu_new", "Battle (under construction)");
@@ -23,6 +23,9 @@ internal static class TemporaryScenes
         if (SceneManager.Exists(name)) return;
         SceneManager.Register(name, () =>
         {
+            // Every scene driver makes the long-lived object when it is missing; in the first scene it
+            // then hands over to the title on its first frame.
+            MainData.EnsureExists();
             var cam = new GameObject("Main Camera") { tag = "MainCamera" };
             var c = cam.AddComponent<Camera>();
             c.clearFlags = CameraClearFlags.SolidColor;
