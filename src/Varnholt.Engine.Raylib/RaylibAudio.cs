@@ -51,6 +51,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Without any sound server or card the audio library only prints pages of errors.
+            if (!AnyDeviceLikely()) throw new DllNotFoundException("no sound device");
             RL.InitAudioDevice();
             ready = RL.IsAudioDeviceReady();
         }
@@ -60,6 +62,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         if (!ready) { Log.Warning("no sound device: playing silently"); return; }
         RL.SetAudioStreamBufferSizeDefault(StreamChunk);
+    }
+
+    private static bool AnyDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     /// <summary>True when a sound device is open.</summary>
