@@ -16,9 +16,22 @@ public static class GameSetup
     {
         if (done) return;
         done = true;
+        RegisterFonts();
         DataTemplates.Register();
+        UiTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         TemporaryScenes.Register();
+    }
+
+    private static void RegisterFonts()
+    {
+        for (int i = 0; i < DataTemplates.FontPaths.Length; i++)
+        {
+            int index = i;
+            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => TrueTypeSpriteFont.ForGameFont(index));
+        }
+        // Labels made before the language's font is chosen still measure and draw real glyphs.
+        if (Resources.Load<Font>(DataTemplates.FontPaths[0]) is { } gothic) SpriteText.DefaultFont = gothic;
     }
 
     /// <summary>Registers again after a test wiped the registries.</summary>

@@ -5,7 +5,7 @@ namespace Varnholt;
 /// <summary>Creates the desktop window backend.</summary>
 internal static class WindowFactory
 {
-    public static IPlatform Create() => throw new PlatformNotSupportedException("the window backend is not built into this version");
+    public static IPlatform Create() => new Varnholt.Engine.Raylib.RaylibPlatform();
 }
 
 /// <summary>Hands the server address to the network client.</summary>

@@ -45,6 +45,7 @@ namespace Varnholt
             if (o.Seed.HasValue) Rand.Seed(o.Seed.Value);
             App.OverrideLanguage(o.Lang);
             GameSetup.Register();
+            DemoScene.Register();
 
             if (o.ArtSheetDir != null) return ArtSheetCommand.Run(o.ArtSheetDir);
 

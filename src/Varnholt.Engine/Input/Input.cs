@@ -77,6 +77,9 @@ public static class Input
     /// <summary>Feeds a press and release of the primary button within one frame (a quick click).</summary>
     public static void FeedClick(Vector2 position) { rawPointer = position; pulseDown = true; }
 
+    /// <summary>True in the frame the back key went down: Escape or Backspace (the phone's back button on the desktop).</summary>
+    public static bool GetBackKeyDown() => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace);
+
     /// <summary>Feeds whether a key is held.</summary>
     public static void FeedKey(Key k, bool down) => rawKeys[(int)k] = down;
 
@@ -94,6 +97,7 @@ public static class Input
     /// <summary>Turns the fed state into this frame's transitions. Called by the loop at the frame start.</summary>
     internal static void BeginFrame()
     {
+        Gamepad.BeginFrame();
         Array.Copy(keys, prevKeys, keys.Length);
         Array.Copy(rawKeys, keys, keys.Length);
         for (int i = 0; i < pulsedKeys.Length; i++)
@@ -138,5 +142,6 @@ public static class Input
         rawDown = prevDown = pulseDown = pulseUp = false;
         Array.Clear(rawKeys); Array.Clear(keys); Array.Clear(prevKeys); Array.Clear(pulsedKeys);
         typed.Clear(); inputString = ""; touchCountNow = 0;
+        Gamepad.Reset();
     }
 }

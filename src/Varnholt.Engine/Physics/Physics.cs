@@ -58,16 +58,32 @@ public static class Physics
     private static readonly HashSet<(BoxCollider, BoxCollider)> touchingNow = new(new PairComparer());
     private static readonly List<(BoxCollider, BoxCollider)> began = new();
     private static readonly List<Behaviour> receivers = new();
-    private static readonly EntryComparer comparer = new();
+    private static readonly Comparison<Entry> byMinX = static (x, y) => x.min.X.CompareTo(y.min.X);
 
     /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
     public static void Step(float dt)
     {
+        PrimeNewColliders();
         var bodies = World.Index(typeof(Rigidbody));
         if (bodies != null)
             for (int i = 0; i < bodies.Count; i++)
                 if (bodies[i] is Rigidbody rb && !rb.removed) rb.Integrate(dt);
         DetectTriggers();
+    }
+
+    // A collider seen for the first time starts its path where it stands before the bodies move, so a body
+    // fired fast in the frame it was made is swept along its first step too.
+    private static void PrimeNewColliders()
+    {
+        var cols = World.Index(typeof(BoxCollider));
+        if (cols == null) return;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            var c = (BoxCollider)cols[i];
+            if (c.hasPrev || !c.Usable) continue;
+            c.prevCenter = c.bounds.center;
+            c.hasPrev = true;
+        }
     }
 
     private static void DetectTriggers()
@@ -93,7 +109,7 @@ public static class Physics
                 e.max = Vector3.Max(prev, cur) + half;
             }
         }
-        Array.Sort(entries, 0, entryCount, comparer);
+        entries.AsSpan(0, entryCount).Sort(byMinX); // a cached comparison: no garbage per step
         touchingNow.Clear();
         began.Clear();
         for (int i = 0; i < entryCount; i++)
@@ -241,11 +257,6 @@ public static class Physics
     internal static void Forget() => touching.RemoveWhere(static p => !p.Item1.IsAlive() || !p.Item2.IsAlive());
 
     internal static void Reset() { touching.Clear(); touchingNow.Clear(); entryCount = 0; }
-
-    private sealed class EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry x, Entry y) => x.min.X.CompareTo(y.min.X);
-    }
 
     private sealed class PairComparer : IEqualityComparer<(BoxCollider, BoxCollider)>
     {

@@ -63,20 +63,18 @@ public sealed class DrawList
         return ref it;
     }
 
-    internal void SortRange(int start, int n) => Array.Sort(items, start, n, Comparer);
+    // Sorting a span with a cached comparison makes no garbage (Array.Sort with a comparer wraps it in a new delegate each call).
+    internal void SortRange(int start, int n) => items.AsSpan(start, n).Sort(Comparison);
 
-    private static readonly ItemComparer Comparer = new();
+    private static readonly Comparison<DrawItem> Comparison = Compare;
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    // Far first; then explicit order; then the order of collection.
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        // Far first; then explicit order; then the order of collection.
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = b.depth.CompareTo(a.depth);
-            if (c != 0) return c;
-            c = a.order.CompareTo(b.order);
-            return c != 0 ? c : a.seq.CompareTo(b.seq);
-        }
+        int c = b.depth.CompareTo(a.depth);
+        if (c != 0) return c;
+        c = a.order.CompareTo(b.order);
+        return c != 0 ? c : a.seq.CompareTo(b.seq);
     }
 }
 

@@ -8,7 +8,8 @@ namespace Varnholt.Game.Popups;
 /// The light popup of network and server notices: it springs open with an overshoot over half a second, lives,
 /// and folds shut over half a second on "Close", while its screen dimmer fades out by itself. It does not pause
 /// the game. Its clock is the engine's frame time, like every popup animation, so it also opens and closes while
-/// another popup or the end of a battle has frozen the game.
+/// another popup or the end of a battle has frozen the game; and it opens to the same screen-fit size as the
+/// standard popups.
 /// </summary>
 public class PQ_BasicPopup : Behaviour
 {

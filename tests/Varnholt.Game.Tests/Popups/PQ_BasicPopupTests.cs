@@ -30,9 +30,21 @@ public class PQ_BasicPopupTests
         }
         Assert.InRange(peak, 1.15f, 1.2f);
         Assert.Equal(PQ_BasicPopup.STATE.LIVE, pop.mState);
-        Assert.Equal(Vector3.One, pop.transform.localScale);
+        Assert.Equal(new Vector3(1, 1, 1), pop.transform.localScale);
         Assert.False(pop.enabled);
         Assert.Same(pop.transform, pop.bw!.transform.parent);
+    }
+
+    [Theory]
+    [InlineData(480, 320, 1f)]
+    [InlineData(640, 360, 1.125f)]
+    public void It_opens_to_the_screen_fit_of_the_standard_popups(int w, int h, float m)
+    {
+        using var stage = new PopupStage(w, h);
+        var pop = Open(stage);
+        stage.Frames(31);
+        Assert.Equal(new Vector3(m, m, 1f), pop.transform.localScale);
+        Assert.Equal(1f, pop.bw!.transform.lossyScale.X, 4);
     }
 
     // frames run before the first Close, whether that Close is heeded

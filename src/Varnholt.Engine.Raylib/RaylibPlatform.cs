@@ -1,0 +1,464 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Varnholt.Engine.Raylib;
+
+/// <summary>
+/// The desktop window. Each frame is drawn into a render texture the size of the game's screen and shown
+/// enlarged by the whole-number zoom, pixel-sharp, centred in the window (the few leftover pixels stay black).
+/// The mouse is the primary touch; keys, typed characters and the first gamepad feed <see cref="Input"/>.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    private const int RlQuads = 7;
+    private const int SweepEveryFrames = 600;
+
+    private readonly RaylibAudio? audio;
+    private readonly IAudioBackend? previousAudio;
+    private readonly List<GpuTexture> uploaded = new(64);
+    private readonly DrawBatcher batcher = new();
+    private readonly Func<Texture, int> groupOf;
+    private readonly bool[] keyScratch = new bool[(int)Key.End + 1];
+    private readonly char[] typedScratch = new char[64];
+    private RenderTexture2D target;
+    private bool hasTarget, hasFrame, disposed;
+    private int offsetX, offsetY;
+    private int frames;
+
+    // Scissor state while drawing a frame.
+    private bool scissorOn;
+    private int scX, scY, scW, scH;
+
+    /// <summary>Opens the window (and the sound device unless switched off).</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public RaylibPlatform(RaylibPlatformOptions? options = null)
+    {
+        options ??= new RaylibPlatformOptions();
+        groupOf = t => (int)Upload(t);
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) throw new InvalidOperationException(why);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("could not open a window: no display available (set DISPLAY, or run with --headless)");
+        RL.SetWindowMinSize(160, 160);
+        // Escape is the game's back key, not a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Screen.SetFromWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (options.Audio)
+        {
+            audio = new RaylibAudio();
+            previousAudio = AudioSource.Backend;
+            AudioSource.Backend = audio;
+        }
+    }
+
+    /// <summary>Whole-number zoom from screen pixels to window pixels.</summary>
+    public int Zoom => Screen.zoom;
+
+    /// <summary>The sound backend this window opened, or null.</summary>
+    public RaylibAudio? Audio => audio;
+
+    /// <inheritdoc/>
+    public bool ShouldClose => disposed || RL.WindowShouldClose();
+
+    /// <inheritdoc/>
+    public void PollInput()
+    {
+        if (disposed) return;
+        int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
+        Screen.SetFromWindow(ww, wh);
+        int zoom = Screen.zoom;
+        offsetX = Math.Max(0, (ww - Screen.width * zoom) / 2);
+        offsetY = Math.Max(0, (wh - Screen.height * zoom) / 2);
+
+        var mouse = RL.GetMousePosition();
+        Input.FeedPointer(new Vector2((mouse.X - offsetX) / zoom, (mouse.Y - offsetY) / zoom), RL.IsMouseButtonDown(MouseButton.Left));
+
+        Array.Clear(keyScratch);
+        foreach (var (key, rk) in KeyMap.Pairs)
+            if (RL.IsKeyDown(rk)) keyScratch[(int)key] = true;
+        for (int i = 1; i < keyScratch.Length; i++) Input.FeedKey((Key)i, keyScratch[i]);
+        // Every press since the last poll is in raylib's queue, also one already released: pulse those.
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        bool toggle = false;
+        for (var rk = (KeyboardKey)RL.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)RL.GetKeyPressed())
+        {
+            if (rk == KeyboardKey.F11 || (alt && rk is KeyboardKey.Enter or KeyboardKey.KpEnter)) toggle = true;
+            var key = KeyMap.ToEngine(rk);
+            if (key != Key.None && !keyScratch[(int)key]) Input.FeedKeyPress(key);
+        }
+        if (toggle) ToggleFullscreen();
+
+        int n = 0;
+        for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        {
+            if (cp < 0x20 || cp == 0x7f || n > typedScratch.Length - 2) continue;
+            if (cp < 0x10000) typedScratch[n++] = (char)cp;
+            else { var s = char.ConvertFromUtf32(cp); typedScratch[n++] = s[0]; typedScratch[n++] = s[1]; }
+        }
+        if (n > 0) Input.FeedText(new string(typedScratch, 0, n));
+
+        PollGamepad();
+        audio?.Update();
+    }
+
+    private static void PollGamepad()
+    {
+        bool on = RL.IsGamepadAvailable(0);
+        Gamepad.FeedConnected(on);
+        if (!on) return;
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.South, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.East, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.West, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceLeft));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.North, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceUp));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.LeftShoulder, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftTrigger1));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.RightShoulder, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightTrigger1));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.Select, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleLeft));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.Start, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadUp, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceUp));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadDown, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceDown));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadLeft, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceLeft));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadRight, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceRight));
+        // Raylib's stick y grows downward; the engine's grows upward.
+        var left = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var right = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        Gamepad.FeedSticks(left, right);
+    }
+
+    /// <summary>Switches between the window and a borderless window covering the monitor (no video mode change).</summary>
+    public void ToggleFullscreen()
+    {
+        if (disposed) return;
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <inheritdoc/>
+    public void Render(DrawList list)
+    {
+        if (disposed) return;
+        int w = Screen.width, h = Screen.height;
+        EnsureTarget(w, h);
+
+        RL.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way
+        // Straight alpha over an opaque frame: colour by source alpha, and the frame's alpha stays opaque.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        scissorOn = false;
+
+        var items = list.Items;
+        var passes = list.Passes;
+        int runs = 0;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var pass = passes[p];
+            bool full = CoversScreen(pass.viewport, w, h);
+            if (pass.clear == CameraClearFlags.SolidColor)
+            {
+                SetScissor(!full, pass.viewport);
+                Rlgl.DrawRenderBatchActive();
+                RL.ClearBackground(ToRaylib(pass.background with { a = 1f }));
+            }
+            batcher.Build(items, pass.start, pass.count, groupOf);
+            runs += batcher.RunCount;
+            var order = batcher.Order;
+            for (int r = 0; r < batcher.RunCount; r++)
+            {
+                batcher.GetRun(r, out int first, out int n, out _, out int textureId, out bool clipped, out var clipRect);
+                // A clipped quad shows inside its clip and the camera's viewport; others inside the viewport.
+                bool clip = clipped || !full;
+                var rect = clipped ? (full ? clipRect : Intersect(clipRect, pass.viewport)) : pass.viewport;
+                SetScissor(clip, rect);
+                if (clip && (scW <= 0 || scH <= 0)) continue;
+                Rlgl.SetTexture((uint)textureId);
+                Rlgl.Begin(RlQuads);
+                for (int k = first; k < first + n; k++) EmitQuad(in items[order[k]]);
+                Rlgl.End();
+            }
+        }
+        Rlgl.SetTexture(0);
+        SetScissor(false, default);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        LastDrawCalls = runs;
+
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        int z = Screen.zoom;
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(offsetX, offsetY, w * z, h * z),
+            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndDrawing();
+        hasFrame = true;
+
+        if (++frames % SweepEveryFrames == 0) SweepTextures();
+    }
+
+    private static void EmitQuad(in DrawItem it)
+    {
+        // A texture that failed to upload is drawn with raylib's white pixel and its own coordinates.
+        int ox = 0, oy = 0;
+        float iw = 1f / it.texture.width, ih = 1f / it.texture.height;
+        if (it.texture.backendHandle is GpuTexture g) { ox = g.ox; oy = g.oy; iw = g.invW; ih = g.invH; }
+        float u0 = (ox + it.src.x) * iw, v0 = (oy + it.src.y) * ih;
+        float u1 = (ox + it.src.x + it.src.width) * iw, v1 = (oy + it.src.y + it.src.height) * ih;
+        Rlgl.CheckRenderBatchLimit(4);
+        var c = it.color;
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        // Top left, bottom left, bottom right, top right: the order raylib's own quads use.
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(it.p0.X, it.p0.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(it.p3.X, it.p3.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(it.p2.X, it.p2.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(it.p1.X, it.p1.Y);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    private static bool CoversScreen(Rect r, int w, int h) => r.x <= 0 && r.y <= 0 && r.xMax >= w && r.yMax >= h;
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static void Snap(Rect r, out int x, out int y, out int w, out int h)
+    {
+        x = (int)MathF.Round(r.x); y = (int)MathF.Round(r.y);
+        w = Math.Max(0, (int)MathF.Round(r.xMax) - x); h = Math.Max(0, (int)MathF.Round(r.yMax) - y);
+    }
+
+    private void SetScissor(bool on, Rect r)
+    {
+        if (!on)
+        {
+            if (scissorOn) { RL.EndScissorMode(); scissorOn = false; }
+            return;
+        }
+        Snap(r, out int x, out int y, out int w, out int h);
+        if (scissorOn && x == scX && y == scY && w == scW && h == scH) return;
+        // BeginScissorMode flushes the batch and flips y for the render texture.
+        RL.BeginScissorMode(x, y, w, h);
+        scissorOn = true;
+        scX = x; scY = y; scW = w; scH = h;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (hasTarget) RL.UnloadRenderTexture(target);
+        target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        hasTarget = true;
+        hasFrame = false;
+    }
+
+    /// <summary>Where a texture's pixels live on the GPU: a packed page shared with other textures, or its own texture.</summary>
+    private sealed class GpuTexture
+    {
+        public uint id;
+        public int ox, oy;
+        public float invW, invH;
+        public bool packed;
+        public Texture2D own;
+        public RaylibPlatform owner = null!;
+        public WeakReference<Texture> source = null!;
+    }
+
+    /// <summary>A large GPU texture that small engine textures are packed into, so quads of different pictures share a draw call.</summary>
+    private sealed class PackPage
+    {
+        public Texture2D tex;
+        public readonly List<(int y, int h, int x)> shelves = new();
+        public int nextY;
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            for (int i = 0; i < shelves.Count; i++)
+            {
+                var sh = shelves[i];
+                if (h <= sh.h && h * 2 + 4 >= sh.h && sh.x + w <= PageSize)
+                {
+                    x = sh.x; y = sh.y;
+                    shelves[i] = (sh.y, sh.h, sh.x + w + Gap);
+                    return true;
+                }
+            }
+            if (nextY + h <= PageSize && w <= PageSize)
+            {
+                x = 0; y = nextY;
+                shelves.Add((nextY, h, w + Gap));
+                nextY += h + Gap;
+                return true;
+            }
+            x = y = 0;
+            return false;
+        }
+    }
+
+    private const int PageSize = 2048;
+    private const int MaxPackedSide = 1024;
+    private const int Gap = 2; // transparent pixels between packed textures
+
+    private readonly List<PackPage> packPages = new();
+
+    /// <summary>The GPU texture id holding a texture, uploading it on first use and again when its version changed.</summary>
+    private uint Upload(Texture t)
+    {
+        if (t.backendHandle is GpuTexture g && g.owner == this)
+        {
+            if (t.backendVersion != t.version)
+            {
+                Write(g, t);
+                t.backendVersion = t.version;
+            }
+            return g.id;
+        }
+        var gpu = new GpuTexture { owner = this, source = new WeakReference<Texture>(t) };
+        if (t.width <= MaxPackedSide && t.height <= MaxPackedSide && Pack(t.width, t.height, out var page, out int x, out int y))
+        {
+            gpu.packed = true;
+            gpu.id = page.tex.Id;
+            gpu.ox = x; gpu.oy = y;
+            gpu.invW = 1f / PageSize; gpu.invH = 1f / PageSize;
+        }
+        else
+        {
+            var tex = NewTexture(t.width, t.height);
+            if (tex.Id == 0)
+            {
+                Log.Error($"texture {t.name} ({t.width}x{t.height}) could not be uploaded");
+                return Rlgl.GetTextureIdDefault();
+            }
+            gpu.own = tex;
+            gpu.id = tex.Id;
+            gpu.invW = 1f / t.width; gpu.invH = 1f / t.height;
+        }
+        Write(gpu, t);
+        uploaded.Add(gpu);
+        t.backendHandle = gpu;
+        t.backendVersion = t.version;
+        return gpu.id;
+    }
+
+    private void Write(GpuTexture g, Texture t)
+    {
+        fixed (byte* p = t.pixels)
+        {
+            if (g.packed)
+            {
+                var page = PageOf(g.id);
+                if (page != null) RL.UpdateTextureRec(page.tex, new Rectangle(g.ox, g.oy, t.width, t.height), p);
+            }
+            else RL.UpdateTexture(g.own, p);
+        }
+    }
+
+    private PackPage? PageOf(uint id)
+    {
+        foreach (var page in packPages) if (page.tex.Id == id) return page;
+        return null;
+    }
+
+    private bool Pack(int w, int h, out PackPage page, out int x, out int y)
+    {
+        foreach (var existing in packPages)
+            if (existing.TryPlace(w, h, out x, out y)) { page = existing; return true; }
+        var tex = NewTexture(PageSize, PageSize);
+        page = new PackPage { tex = tex };
+        if (tex.Id == 0) { x = y = 0; return false; }
+        packPages.Add(page);
+        return page.TryPlace(w, h, out x, out y);
+    }
+
+    /// <summary>A blank (transparent) GPU texture with point filtering and clamped edges.</summary>
+    private static Texture2D NewTexture(int w, int h)
+    {
+        var img = RL.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+        var tex = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        if (tex.Id == 0) return tex;
+        RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Frees the GPU copies of textures the game no longer holds (space in packed pages is not reused).</summary>
+    private void SweepTextures()
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].source.TryGetTarget(out _)) continue;
+            if (!uploaded[i].packed) RL.UnloadTexture(uploaded[i].own);
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Runs of one texture and clip drawn in the last frame, each one draw call (tools and benchmarks).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Number of textures on the GPU (tools and benchmarks).</summary>
+    public int UploadedTextureCount => uploaded.Count;
+
+    /// <inheritdoc/>
+    public void SaveScreenshot(string path)
+    {
+        if (disposed || !hasTarget || !hasFrame) { Log.Error($"screenshot {path}: no frame has been drawn yet"); return; }
+        int w = target.Texture.Width, h = target.Texture.Height;
+        var img = RL.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Log.Error($"screenshot {path}: the frame could not be read back");
+                return;
+            }
+            var rgba = new byte[w * h * 4];
+            // The render texture's rows run bottom to top.
+            var src = (byte*)img.Data;
+            int stride = w * 4;
+            for (int y = 0; y < h; y++)
+                new ReadOnlySpan<byte>(src + (h - 1 - y) * stride, stride).CopyTo(rgba.AsSpan(y * stride, stride));
+            for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            PngFile.Write(path, rgba, w, h);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (audio != null)
+        {
+            if (ReferenceEquals(AudioSource.Backend, audio)) AudioSource.Backend = previousAudio ?? new SilentAudio();
+            audio.Dispose();
+        }
+        foreach (var g in uploaded)
+        {
+            if (!g.packed) RL.UnloadTexture(g.own);
+            if (g.source.TryGetTarget(out var t) && ReferenceEquals(t.backendHandle, g)) { t.backendHandle = null; t.backendVersion = -1; }
+        }
+        uploaded.Clear();
+        foreach (var page in packPages) RL.UnloadTexture(page.tex);
+        packPages.Clear();
+        if (hasTarget) RL.UnloadRenderTexture(target);
+        hasTarget = false;
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Varnholt.Engine.Tests.Physics;
+
+public sealed class TriggerTests : EngineTest
+{
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<string> others = new();
+        protected override void OnTriggerEnter(BoxCollider other) => others.Add(other.name);
+    }
+
+    private static ContactLog Body(string name, Vector3 at, Vector3 size, bool trigger)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var c = go.AddComponent<BoxCollider>();
+        c.size = size;
+        c.isTrigger = trigger;
+        return go.AddComponent<ContactLog>();
+    }
+
+    [Fact]
+    public void An_overlap_is_reported_once_to_both_sides_and_again_after_it_ended()
+    {
+        var unit = Body("unit", Vector3.Zero, new Vector3(10, 10, 10), trigger: false);
+        var blade = Body("blade", new Vector3(3, 0, 0), new Vector3(4, 4, 4), trigger: true);
+        Step(5);
+        Assert.Equal(new[] { "blade" }, unit.others);
+        Assert.Equal(new[] { "unit" }, blade.others);
+
+        blade.transform.position = new Vector3(3, 50, 0);
+        Step(2);
+        blade.transform.position = new Vector3(-3, 0, 0);
+        Step(3);
+        Assert.Equal(new[] { "blade", "blade" }, unit.others);
+        Assert.Equal(new[] { "unit", "unit" }, blade.others);
+    }
+
+    [Fact]
+    public void Two_solid_boxes_report_nothing()
+    {
+        var a = Body("a", Vector3.Zero, Vector3.One * 4, trigger: false);
+        var b = Body("b", Vector3.One, Vector3.One * 4, trigger: false);
+        Step(3);
+        Assert.Empty(a.others);
+        Assert.Empty(b.others);
+    }
+
+    [Fact]
+    public void A_box_moved_across_another_between_two_frames_still_reports()
+    {
+        var unit = Body("unit", Vector3.Zero, new Vector3(10, 40, 10), trigger: false);
+        var arrow = Body("arrow", new Vector3(-300, 0, 0), new Vector3(4, 2, 2), trigger: true);
+        Step();
+        arrow.transform.position = new Vector3(300, 0, 0);
+        Step();
+        Assert.Equal(new[] { "arrow" }, unit.others);
+        Assert.Equal(new[] { "unit" }, arrow.others);
+    }
+
+    [Fact]
+    public void A_fast_body_crossing_in_its_first_frame_still_reports()
+    {
+        var unit = Body("unit", Vector3.Zero, new Vector3(10, 40, 10), trigger: false);
+        var bolt = Body("bolt", new Vector3(-100, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var rb = bolt.gameObject.AddComponent<Rigidbody>();
+        rb.velocity = new Vector3(60 * 200, 0, 0); // 200 units a frame
+        Step();
+        Assert.True(bolt.transform.position.X > 50);
+        Assert.Equal(new[] { "bolt" }, unit.others);
+    }
+
+    [Fact]
+    public void A_path_that_passes_beside_the_box_reports_nothing()
+    {
+        var unit = Body("unit", Vector3.Zero, new Vector3(10, 10, 10), trigger: false);
+        var arrow = Body("arrow", new Vector3(-300, 30, 0), new Vector3(2, 2, 2), trigger: true);
+        Step();
+        arrow.transform.position = new Vector3(300, 30, 0);
+        Step();
+        Assert.Empty(unit.others);
+    }
+}
