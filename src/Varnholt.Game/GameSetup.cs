@@ -19,7 +19,10 @@ public static class GameSetup
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
+        BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
+        GameDump.Sections.Add(SceneDump.Write);
+        GameScene.Register();
         TemporaryScenes.Register();
     }
 

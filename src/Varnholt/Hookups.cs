@@ -26,5 +26,15 @@ internal static class ArtSheetCommand
 /// <summary>Makes the saved stage selection the given stage before the battle starts.</summary>
 internal static class StageOption
 {
-    public static void Apply(int stage) { _ = stage; }
+    /// <summary>The battle scene reads the saved selection while it is built, so the main object is made now.</summary>
+    public static void Apply(int stage)
+    {
+        if (stage < 0 || stage >= Varnholt.Game.MainData.storyData.Length)
+        {
+            Log.Error($"--stage {stage}: no such stage, the saved selection stays");
+            return;
+        }
+        var main = Varnholt.Game.MainData.EnsureExists();
+        if (main != null) main.save.sv_select = stage;
+    }
 }

@@ -14,7 +14,6 @@ internal static class TemporaryScenes
         Add("logo", "logo", "Varnholt");
         Add("title", "menu_new", "Title - click to start");
         Add("menu_new", "game", "Menu - click to fight");
-        Add("game", "menu_new", "Battle (under construction)");
         Add("help", "title", "Help");
     }
 

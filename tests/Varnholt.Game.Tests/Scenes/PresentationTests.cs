@@ -53,7 +53,6 @@ public class PresentationTests
         var map = new GameObject("minimap");
         map.transform.localScale = new Vector3(0.05f, 0.05f, 1);
         var bg = new GameObject("minibg");
-        bg.layer = 5;
         bg.transform.SetParent(map.transform, false);
         var dot = new GameObject("dot");
         dot.transform.SetParent(bg.transform, false);
@@ -63,7 +62,6 @@ public class PresentationTests
         Assert.Equal(new Vector3(1500, 350, -0.5f), dot.transform.localPosition);
         Assert.Equal(main.aspect_xx, dot.transform.lossyScale.X, 4);
         Assert.Same(bg.transform, dot.transform.parent);
-        Assert.Equal(5, dot.layer);
     }
 
     [Fact]

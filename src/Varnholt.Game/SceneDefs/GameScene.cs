@@ -1,0 +1,340 @@
+using System.Numerics;
+using Varnholt.Engine;
+
+namespace Varnholt.Game.SceneDefs;
+
+/// <summary>
+/// The battle scene "game". Two cameras: the main camera over the battlefield, looking along +z tilted down so
+/// that the depth of the lanes shows as height (one world unit is one screen pixel), and the control camera
+/// "miniCam" far in front of it, which draws the two control panels and the minimap on their own layer. The
+/// panels are laid out for 480 x 320 around the control camera's centre; the driver fits them to the screen.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    /// <summary>Downward tilt of the battle camera, degrees.</summary>
+    public const float CameraTilt = 16f;
+
+    /// <summary>Where the control camera stands; the controls lie 10 to 12 units in front of it.</summary>
+    public const float MiniCamZ = -3000f;
+
+    /// <summary>The far edge of the ground, where the sky rises.</summary>
+    public const float Horizon = 920f;
+
+    /// <summary>Keys shown on the buttons (the desktop's shortcuts).</summary>
+    private static readonly string[] MagicKeyNames = ["Z", "X", "C", "V", "B", "N", "M"];
+
+    /// <summary>Magic slots 0 to 6: effect kind, firing kind and cool-down.</summary>
+    public static readonly (STATETYPE type, SKILLTYPE fire, float coolDown)[] MagicSlots =
+    [
+        (STATETYPE.FIRE, SKILLTYPE.LOOP, 10f),
+        (STATETYPE.ICE, SKILLTYPE.LOOP, 10f),
+        (STATETYPE.POISON, SKILLTYPE.LOOP, 10f),
+        (STATETYPE.ELECTRIC, SKILLTYPE.LOOP, 10f),
+        (STATETYPE.FIREWALL, SKILLTYPE.ONCE, 5f),
+        (STATETYPE.BLIZARD, SKILLTYPE.ONCE, 8f),
+        (STATETYPE.FIREBALL, SKILLTYPE.ONCE, 12f),
+    ];
+
+    /// <summary>Seconds between two summons of one slot.</summary>
+    public const float SummonCoolDown = 1f;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static readonly Color Gold = new(1f, 0.85f, 0.3f, 1f);
+    private static readonly Color EnemyRed = new(1f, 0.45f, 0.4f, 1f);
+    private static readonly Color Hint = new(1f, 1f, 0.75f, 0.85f);
+
+    public static void Build()
+    {
+        // The stage decides the castle, so the long-lived object comes first.
+        var main = MainData.EnsureExists();
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.32f, 0.52f, 0.82f, 1f);
+        cam.cullingMask = ~(1 << GameLayers.UI);
+        cam.depth = 0;
+        camGo.transform.position = new Vector3(240, 0, -10);
+        camGo.transform.rotation = Mathx.Euler(CameraTilt, 0, 0);
+
+        var miniGo = new GameObject("miniCam") { layer = GameLayers.UI };
+        var miniCam = miniGo.AddComponent<Camera>();
+        miniCam.clearFlags = CameraClearFlags.Depth;
+        miniCam.cullingMask = 1 << GameLayers.UI;
+        miniCam.depth = 1;
+        miniGo.transform.position = new Vector3(0, 0, MiniCamZ);
+
+        var up = Ui("UITABLEUP", miniGo.transform, Vector3.Zero);
+        var dn = Ui("UITABLEDN", miniGo.transform, Vector3.Zero);
+        var miniBox = BuildTop(up.transform);
+        BuildBottom(dn.transform);
+
+        BuildField(main);
+
+        var driverGo = new GameObject("GameMain");
+        var driver = driverGo.AddComponent<GameMain>();
+        driver.miniCam = miniCam;
+        driver.miniBox = miniBox;
+        driverGo.AddComponent<BattleKeys>().driver = driver;
+    }
+
+    // ---- the top panel: commands, gauges and portraits, the minimap, gold and score, pause
+
+    private static GameObject BuildTop(Transform up)
+    {
+        Panel("topbar", up, new Vector3(0, 141, 12), new Vector2(484, 40));
+
+        Label("cmd", up, new Vector3(-224, 146, 10), 0.75f, Color.white);
+        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 146, 10), "Tab");
+        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 146, 10), "H");
+        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 146, 10), "F");
+
+        Gauge("hp_hero", up, new Vector3(-202, 129, 10), 96);
+        Gauge("hp_enemy", up, new Vector3(-100, 129, 10), 70);
+        Portrait("gtarget", up, new Vector3(-18, 129, 10), 14).GetComponent<Sprite>()!.color = Color.clear;
+        Portrait("etarget", up, new Vector3(-20, 146, 10), 22);
+
+        // The map: battlefield x 0..3000 runs along it, lane depth z 0..800 up it, at 1/20.
+        var map = Ui("minimap", up, new Vector3(-2, 121, 10));
+        map.tag = "MINIMAP";
+        map.transform.localScale = new Vector3(0.05f, 0.05f, 1f);
+        var mapCol = map.AddComponent<BoxCollider>();
+        mapCol.center = new Vector3(1500, 400, 0);
+        mapCol.size = new Vector3(3000, 800, 1);
+        var bg = Ui("minibg", map.transform, Vector3.Zero);
+        var bgSprite = SpriteOf(bg, SceneArt.Ui("ui_minimap"), new Vector2(3000, 800));
+        bgSprite.border = SceneShapes.Border4 * 20f;
+        var box = Ui("miniBox", map.transform, new Vector3(240, 0, -1));
+        var frame = SpriteOf(box, SceneArt.Ui("ui_minimap_view"), new Vector2(480, 800));
+        frame.border = SceneShapes.Border4 * 20f;
+
+        Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
+        Label("gold", up, new Vector3(156, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
+        Label("gscore", up, new Vector3(156, 139, 10), 0.8f, Color.white, TextAnchor.MiddleLeft);
+        var score = GameObject.Find("gscore")!;
+        score.AddComponent<ScoreSystem>().mFont = score.GetComponent<SpriteText>();
+        Label("egold", up, new Vector3(156, 127, 10), 0.8f, EnemyRed, TextAnchor.MiddleLeft);
+
+        var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
+        Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
+        KeyHint(pause.transform, new Vector2(28, 28), "Esc");
+        return box;
+    }
+
+    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string key)
+    {
+        var size = new Vector2(52, 22);
+        var go = Control(name, tag, parent, pos, size);
+        // The label sits on the control itself, where the game's label updates find it.
+        var label = go.AddComponent<SpriteText>();
+        label.scale = new Vector3(0.8f, 0.8f, 1);
+        KeyHint(go.transform, size, key);
+    }
+
+    private static void Gauge(string name, Transform parent, Vector3 pos, float width)
+    {
+        var go = Ui(name, parent, pos);
+        var frame = Ui("bg", go.transform, new Vector3(width / 2, 0, 0.1f));
+        var bg = SpriteOf(frame, SceneArt.Ui("ui_gauge_frame"), new Vector2(width + 2, 7));
+        bg.border = new Vector4(2, 2, 2, 2);
+        var bar = Ui("gage", go.transform, new Vector3(1, 0, 0));
+        var gage = SpriteOf(bar, SceneArt.Ui("ui_gauge_fill"), new Vector2(width, 5));
+        var g = go.AddComponent<GageUI>();
+        g.bg = bg;
+        g.gage = gage;
+        g.mMax = width;
+    }
+
+    private static GameObject Portrait(string name, Transform parent, Vector3 pos, float size)
+    {
+        var go = Ui(name, parent, pos);
+        var icons = SceneArt.Icons();
+        var sprite = go.AddComponent<Sprite>();
+        sprite.size = new Vector2(size, size);
+        var clip = icons.Get("targets")!;
+        sprite.SetSprite(clip.atlas!, clip.frames[0]);
+        var anim = go.AddComponent<SpriteAnimator>();
+        anim.library = icons;
+        anim.playAutomatically = false;
+        return go;
+    }
+
+    // ---- the bottom panel: the stick, summon, magic and item buttons
+
+    private static void BuildBottom(Transform dn)
+    {
+        var stick = Control("joystick", "JOYSTICK", dn, new Vector3(-198, -117, 10), new Vector2(80, 80));
+        SpriteOf(Ui("base", stick.transform, new Vector3(0, 0, 0.2f)), SceneArt.Ui("ui_stick_base"), new Vector2(72, 72));
+        var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
+        var knob = SpriteOf(knobGo, SceneArt.Ui("ui_stick_knob"), new Vector2(28, 28));
+        stick.AddComponent<Joystick>().stick = knob;
+        Label("key", stick.transform, new Vector3(0, -43, -0.3f), 0.6f, Hint).text = "WASD";
+
+        Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
+        Panel("smpanel", dn, new Vector3(-80, -119, 12), new Vector2(164, 84));
+        var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
+        for (int i = 0; i < 8; i++)
+        {
+            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var s = b.go.AddComponent<SummonButton>();
+            Wire(s, b, i, SummonCoolDown);
+        }
+
+        Panel("skpanel", dn, new Vector3(80, -119, 12), new Vector2(164, 84));
+        var magics = Ui("SKSLOT", dn, new Vector3(20, -120, 10));
+        for (int i = 0; i < MagicSlots.Length; i++)
+        {
+            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, MagicKeyNames[i]);
+            var s = b.go.AddComponent<SkillButton>();
+            s.mtype = MagicSlots[i].type;
+            s.stype = MagicSlots[i].fire;
+            Wire(s, b, i, MagicSlots[i].coolDown);
+        }
+
+        Panel("itpanel", dn, new Vector3(190, -99, 12), new Vector2(44, 44));
+        var items = Ui("ITEMBT", dn, new Vector3(190, -120, 10));
+        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "SPC");
+        Wire(ib.go.AddComponent<ItemButton>(), ib, 0, 2f);
+    }
+
+    private readonly record struct SlotParts(GameObject go, SpriteAnimator icon, SpriteText txt, SpriteText tlv);
+
+    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string key)
+    {
+        var size = new Vector2(36, 36);
+        // Placed where its first frame would put it, so that it shows right from the start.
+        var go = Control(name, tag, parent, new Vector3(id % 4 * 40, 21 - id / 4 * 40, 0), size);
+        SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_slot"), size).border = new Vector4(3, 3, 3, 3);
+        var iconGo = Ui("icon", go.transform, new Vector3(0, 1, 0.2f));
+        var icons = SceneArt.Icons();
+        var sprite = iconGo.AddComponent<Sprite>();
+        sprite.size = new Vector2(30, 30);
+        var first = icons.Get("targets")!;
+        sprite.SetSprite(first.atlas!, first.frames[0]);
+        var anim = iconGo.AddComponent<SpriteAnimator>();
+        anim.library = icons;
+        anim.playAutomatically = false;
+        var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.62f, Color.white);
+        var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.55f, Gold, TextAnchor.MiddleRight);
+        KeyHint(go.transform, size, key);
+        return new SlotParts(go, anim, txt, tlv);
+    }
+
+    private static void Wire(BattleButton b, SlotParts p, int id, float coolDown)
+    {
+        b.id = id;
+        b.mMaxTime = coolDown;
+        b.exa = p.icon;
+        b.txt = p.txt;
+        b.tlv = p.tlv;
+    }
+
+    // ---- the battlefield
+
+    private static void BuildField(MainData? main)
+    {
+        // The ground lies flat at the units' feet, from the horizon toward and below the camera.
+        var land = new GameObject("land") { tag = "BG" };
+        land.transform.position = new Vector3(1500, -160, Horizon);
+        land.transform.rotation = Mathx.Euler(90, 0, 0);
+        var ground = SpriteOf(land, SceneArt.Picture("ground", "ground"), new Vector2(6000, 1700));
+        ground.sortingOrder = -100;
+        var landCol = land.AddComponent<BoxCollider>();
+        landCol.center = new Vector3(0, -850, 0);
+        landCol.size = new Vector3(6000, 1700, 10);
+
+        // The sky stands at the horizon; the same depth as the land, drawn after it.
+        var sky = new GameObject("sky") { tag = "BG" };
+        sky.transform.position = new Vector3(1500, -160, Horizon);
+        var skySprite = SpriteOf(sky, SceneArt.Picture("sky", "sky"), new Vector2(6000, 1400));
+        skySprite.sortingOrder = -99;
+        var skyCol = sky.AddComponent<BoxCollider>();
+        skyCol.center = new Vector3(0, 700, 0);
+        skyCol.size = new Vector3(6000, 1400, 10);
+
+        var marker = new GameObject("testcpos");
+        marker.transform.position = new Vector3(200, -160, 350);
+        SpriteOf(marker, SceneArt.Ui("ui_marker"), new Vector2(9, 9));
+
+        var hero = Unit("hero", 1, new Vector3(200, -160, 350));
+        _ = hero;
+        var castleGo = Unit("castle", 0, new Vector3(2800, -160, 350));
+        var castle = castleGo?.GetComponent<Castle>();
+        if (castle != null && main != null)
+        {
+            // The castle's first frame sets the enemy's gold from these, before the driver applies the stage.
+            int stage = Math.Clamp(main.save.sv_select, 0, MainData.storyData.Length - 1);
+            castle.BossLv = MainData.storyData[stage].bosslv;
+            castle.zolLv = MainData.storyData[stage].level;
+        }
+    }
+
+    private static GameObject? Unit(string name, int unitId, Vector3 pos)
+    {
+        var template = Resources.Load("chara/" + MainData.charname[unitId]);
+        if (template == null)
+        {
+            Log.Error($"the battle has no template chara/{MainData.charname[unitId]}");
+            return null;
+        }
+        var go = GameObject.Instantiate(template);
+        go.name = name;
+        go.transform.position = pos;
+        return go;
+    }
+
+    // ---- small builders
+
+    private static GameObject Ui(string name, Transform parent, Vector3 localPos)
+    {
+        var go = new GameObject(name) { layer = GameLayers.UI };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        return go;
+    }
+
+    private static GameObject Control(string name, string tag, Transform parent, Vector3 pos, Vector2 size)
+    {
+        var go = Ui(name, parent, pos);
+        go.tag = tag;
+        var col = go.AddComponent<BoxCollider>();
+        col.size = new Vector3(size.X, size.Y, 1);
+        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE")
+            SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_button_s_up"), size).border = SceneShapes.Border4;
+        return go;
+    }
+
+    private static void Panel(string name, Transform parent, Vector3 pos, Vector2 size)
+    {
+        var s = SpriteOf(Ui(name, parent, pos), SceneArt.Ui("ui_panel_dark"), size);
+        s.border = SceneShapes.Border4;
+    }
+
+    private static Sprite SpriteOf(GameObject go, (Atlas atlas, int id) pic, Vector2 size)
+    {
+        var s = go.AddComponent<Sprite>();
+        s.SetSprite(pic.atlas, pic.id);
+        s.size = size;
+        return s;
+    }
+
+    private static SpriteText Label(string name, Transform parent, Vector3 pos, float scale, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var go = Ui(name, parent, pos);
+        var t = go.AddComponent<SpriteText>();
+        t.scale = new Vector3(scale, scale, 1);
+        t.color = color;
+        t.anchor = anchor;
+        return t;
+    }
+
+    /// <summary>The key of a control in small print at its top left corner.</summary>
+    private static void KeyHint(Transform control, Vector2 size, string key)
+    {
+        var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.5f, Hint, TextAnchor.MiddleLeft);
+        t.text = key;
+    }
+}
