@@ -20,7 +20,7 @@ public static class GameScene
     public const float MiniCamZ = -3000f;
 
     /// <summary>The far edge of the ground, where the sky rises.</summary>
-    public const float Horizon = 920f;
+    public const float Horizon = 800f;
 
     /// <summary>Keys shown on the buttons (the desktop's shortcuts).</summary>
     private static readonly string[] MagicKeyNames = ["Z", "X", "C", "V", "B", "N", "M"];
@@ -36,6 +36,9 @@ public static class GameScene
         (STATETYPE.BLIZARD, SKILLTYPE.ONCE, 8f),
         (STATETYPE.FIREBALL, SKILLTYPE.ONCE, 12f),
     ];
+
+    /// <summary>Minimap units per battlefield unit, before the screen fit.</summary>
+    public const float MapScale = 0.05f;
 
     /// <summary>Seconds between two summons of one slot.</summary>
     public const float SummonCoolDown = 1f;
@@ -71,6 +74,8 @@ public static class GameScene
         var dn = Ui("UITABLEDN", miniGo.transform, Vector3.Zero);
         var miniBox = BuildTop(up.transform);
         BuildBottom(dn.transform);
+        AnchorGroups(up.transform);
+        AnchorGroups(dn.transform);
 
         BuildField(main);
 
@@ -98,18 +103,19 @@ public static class GameScene
         Portrait("etarget", up, new Vector3(-20, 146, 10), 22);
 
         // The map: battlefield x 0..3000 runs along it, lane depth z 0..800 up it, at 1/20.
+        Panel("mapframe", up, new Vector3(73, 141, 10.5f), new Vector2(154, 42), "ui_minimap");
         var map = Ui("minimap", up, new Vector3(-2, 121, 10));
         map.tag = "MINIMAP";
-        map.transform.localScale = new Vector3(0.05f, 0.05f, 1f);
+        map.transform.localScale = new Vector3(MapScale, MapScale, 1f);
         var mapCol = map.AddComponent<BoxCollider>();
         mapCol.center = new Vector3(1500, 400, 0);
         mapCol.size = new Vector3(3000, 800, 1);
-        var bg = Ui("minibg", map.transform, Vector3.Zero);
-        var bgSprite = SpriteOf(bg, SceneArt.Ui("ui_minimap"), new Vector2(3000, 800));
-        bgSprite.border = SceneShapes.Border4 * 20f;
+        Ui("minibg", map.transform, Vector3.Zero);
+        // The view frame moves in field units; its picture, a child, is sized in screen units.
         var box = Ui("miniBox", map.transform, new Vector3(240, 0, -1));
-        var frame = SpriteOf(box, SceneArt.Ui("ui_minimap_view"), new Vector2(480, 800));
-        frame.border = SceneShapes.Border4 * 20f;
+        var frameGo = Ui("frame", box.transform, Vector3.Zero);
+        frameGo.transform.localScale = new Vector3(1 / MapScale, 1 / MapScale, 1);
+        SpriteOf(frameGo, SceneArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale)).border = new Vector4(1, 1, 1, 1);
 
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
         Label("gold", up, new Vector3(156, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
@@ -171,11 +177,11 @@ public static class GameScene
         var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
         var knob = SpriteOf(knobGo, SceneArt.Ui("ui_stick_knob"), new Vector2(28, 28));
         stick.AddComponent<Joystick>().stick = knob;
-        Label("key", stick.transform, new Vector3(0, -43, -0.3f), 0.6f, Hint).text = "WASD";
+        Label("key", stick.transform, new Vector3(0, 45, -0.3f), 0.7f, Hint).text = "WASD";
 
         Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
-        Panel("smpanel", dn, new Vector3(-80, -119, 12), new Vector2(164, 84));
         var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
+        SlotFrames(summons.transform, 8);
         for (int i = 0; i < 8; i++)
         {
             var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -183,8 +189,8 @@ public static class GameScene
             Wire(s, b, i, SummonCoolDown);
         }
 
-        Panel("skpanel", dn, new Vector3(80, -119, 12), new Vector2(164, 84));
         var magics = Ui("SKSLOT", dn, new Vector3(20, -120, 10));
+        SlotFrames(magics.transform, MagicSlots.Length);
         for (int i = 0; i < MagicSlots.Length; i++)
         {
             var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, MagicKeyNames[i]);
@@ -194,10 +200,17 @@ public static class GameScene
             Wire(s, b, i, MagicSlots[i].coolDown);
         }
 
-        Panel("itpanel", dn, new Vector3(190, -99, 12), new Vector2(44, 44));
         var items = Ui("ITEMBT", dn, new Vector3(190, -120, 10));
+        SlotFrames(items.transform, 1);
         var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "SPC");
         Wire(ib.go.AddComponent<ItemButton>(), ib, 0, 2f);
+    }
+
+    /// <summary>Empty slot frames behind the buttons: slots the player does not own stay visible as empty.</summary>
+    private static void SlotFrames(Transform group, int n)
+    {
+        for (int i = 0; i < n; i++)
+            Panel("slot" + i, group, new Vector3(i % 4 * 40, 21 - i / 4 * 40, 2), new Vector2(38, 38));
     }
 
     private readonly record struct SlotParts(GameObject go, SpriteAnimator icon, SpriteText txt, SpriteText tlv);
@@ -217,8 +230,8 @@ public static class GameScene
         var anim = iconGo.AddComponent<SpriteAnimator>();
         anim.library = icons;
         anim.playAutomatically = false;
-        var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.62f, Color.white);
-        var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.55f, Gold, TextAnchor.MiddleRight);
+        var txt = Label("txt", go.transform, new Vector3(0, -11, -0.1f), 0.75f, Color.white);
+        var tlv = Label("tlv", go.transform, new Vector3(17, 12, -0.1f), 0.65f, Gold, TextAnchor.MiddleRight);
         KeyHint(go.transform, size, key);
         return new SlotParts(go, anim, txt, tlv);
     }
@@ -286,6 +299,30 @@ public static class GameScene
         return go;
     }
 
+    /// <summary>Which edge the groups of the bars keep to on screens wider than the bars (default: the centre).</summary>
+    private static readonly Dictionary<string, float> Sides = new()
+    {
+        ["cmd"] = -1, ["cbutton0"] = -1, ["cbutton1"] = -1, ["cbutton2"] = -1, ["hp_hero"] = -1, ["hp_enemy"] = -1,
+        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1,
+        ["joystick"] = -1, ["battle"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
+    };
+
+    private static void AnchorGroups(Transform panel)
+    {
+        foreach (var child in panel.Children)
+        {
+            var go = child.gameObject;
+            var a = go.AddComponent<PanelAnchor>();
+            a.baseX = child.localPosition.X;
+            a.side = Sides.GetValueOrDefault(go.name);
+            if (go.name == "topbar")
+            {
+                a.stretch = true;
+                a.baseWidth = go.GetComponent<Sprite>()?.DrawSize.X ?? 0f;
+            }
+        }
+    }
+
     // ---- small builders
 
     private static GameObject Ui(string name, Transform parent, Vector3 localPos)
@@ -307,9 +344,9 @@ public static class GameScene
         return go;
     }
 
-    private static void Panel(string name, Transform parent, Vector3 pos, Vector2 size)
+    private static void Panel(string name, Transform parent, Vector3 pos, Vector2 size, string picture = "ui_panel_dark")
     {
-        var s = SpriteOf(Ui(name, parent, pos), SceneArt.Ui("ui_panel_dark"), size);
+        var s = SpriteOf(Ui(name, parent, pos), SceneArt.Ui(picture), size);
         s.border = SceneShapes.Border4;
     }
 
@@ -334,7 +371,7 @@ public static class GameScene
     /// <summary>The key of a control in small print at its top left corner.</summary>
     private static void KeyHint(Transform control, Vector2 size, string key)
     {
-        var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.5f, Hint, TextAnchor.MiddleLeft);
+        var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.65f, Hint, TextAnchor.MiddleLeft);
         t.text = key;
     }
 }

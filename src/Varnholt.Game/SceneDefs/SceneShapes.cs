@@ -38,13 +38,13 @@ internal static class SceneShapes
         Add(a, "ui_stick_knob", 28, 28, 0.5f, 0.5f, static (x, y, w, h) => Disc(x, y, w, Shade(new Color(0.85f, 0.7f, 0.4f, 1), y, h), new Color(0.35f, 0.25f, 0.1f, 1), 2));
         Add(a, "ui_gauge_frame", 8, 8, 0.5f, 0.5f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0.1f, 0.05f, 0.05f, 0.9f), new Color(0.9f, 0.85f, 0.7f, 1)));
         Add(a, "ui_gauge_fill", 4, 4, 0f, 0.5f, static (x, y, w, h) => new Color(1, 1, 1, 1));
-        Add(a, "ui_minimap", 16, 16, 0f, 1f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0.08f, 0.15f, 0.08f, 0.7f), new Color(0.8f, 0.75f, 0.6f, 1)));
+        Add(a, "ui_minimap", 16, 16, 0.5f, 0.5f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0.08f, 0.15f, 0.08f, 0.7f), new Color(0.8f, 0.75f, 0.6f, 1)));
         Add(a, "ui_minimap_view", 8, 8, 0.5f, 1f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0, 0, 0, 0), new Color(1, 1, 1, 0.9f)));
         Add(a, "ui_dot", 3, 3, 1.5f, 1.5f, static (x, y, w, h) => new Color(1, 1, 1, 1));
         Add(a, "ui_bubble", 16, 16, 0.5f, 0.5f, static (x, y, w, h) => Rounded(x, y, w, h, 5, new Color(1, 1, 1, 0.92f), new Color(0.2f, 0.2f, 0.2f, 1)));
         Add(a, "ui_marker", 9, 9, 0.5f, 0.5f, static (x, y, w, h) => x == 4 || y == 4 ? new Color(1, 1, 0.4f, 0.9f) : new Color(0, 0, 0, 0));
         Add(a, "sky", 4, 64, 0.5f, 1f, static (x, y, w, h) => Color.Lerp(new Color(0.32f, 0.52f, 0.82f, 1), new Color(0.78f, 0.86f, 0.92f, 1), y / (float)(h - 1)));
-        Add(a, "ground", 64, 64, 0.5f, 0f, static (x, y, w, h) => Ground(x, y));
+        Add(a, "ground", 8, 64, 0.5f, 0f, static (x, y, w, h) => Ground(y, h));
         for (int i = 0; i < 30; i++)
         {
             int k = i;
@@ -100,15 +100,15 @@ internal static class SceneShapes
         return dist > r - edgeWidth ? edge : fill;
     }
 
-    private static Color Ground(int x, int y)
+    private static Color Ground(int y, int h)
     {
-        // A little texture so that the field's scrolling can be seen.
-        uint hsh = (uint)(x * 73856093) ^ (uint)(y * 19349663);
-        hsh ^= hsh >> 13; hsh *= 0x5bd1e995; hsh ^= hsh >> 15;
-        float n = (hsh & 255) / 255f;
-        var baseC = new Color(0.36f, 0.5f, 0.24f, 1);
-        float k = 0.9f + 0.2f * n;
-        return new Color(baseC.r * k, baseC.g * k, baseC.b * k, 1);
+        // Far rows (top) paler, near rows darker, with faint bands that show the depth of the lanes.
+        float t = y / (float)(h - 1);
+        var far = new Color(0.55f, 0.66f, 0.42f, 1);
+        var near = new Color(0.3f, 0.45f, 0.2f, 1);
+        var c = Color.Lerp(far, near, t);
+        float k = (y / 4) % 2 == 0 ? 1f : 0.95f;
+        return new Color(c.r * k, c.g * k, c.b * k, 1);
     }
 
     private static Color Tile(int x, int y, int w, int h, int k, float light)

@@ -11,39 +11,68 @@ public partial class GameMain
     private readonly List<Camera> cameraScratch = new();
     private readonly List<MapPoint> dotScratch = new();
 
+    /// <summary>
+    /// The bars scale with the screen's width (so that they span it) but at most this much more than with its
+    /// height: on very wide screens they would otherwise cover most of the battlefield.
+    /// </summary>
+    public const float MaxBarScaleOverHeight = 1.2f;
+
+    /// <summary>The scale of the two control bars for the current screen fit.</summary>
+    public static float BarScale(MainData main) => Math.Min(main.aspect_xx, main.aspect_xy * MaxBarScaleOverHeight);
+
     private void FitScreen(MainData main)
     {
         fittedWidth = Screen.width;
         fittedHeight = Screen.height;
         Camera.GetAll(cameraScratch);
         foreach (var c in cameraScratch) c.orthographicSize = main.aspectOthoSize;
-        var scale = new Vector3(main.aspect_xx, main.aspect_xx, 1f);
+        // With bar scale s = aspect_xx this is the plain fit: scale (xx, xx, 1), offset +-aspect_xh.
+        float s = BarScale(main);
+        float xh = (s - main.aspect_xy) * 160f;
+        var scale = new Vector3(s, s, 1f);
+        float widen = s > 0f ? main.aspect_xx / s : 1f;
         var dn = GameObject.Find("UITABLEDN");
         if (dn != null)
         {
             dn.transform.localScale = scale;
-            dn.transform.localPosition = new Vector3(0, main.aspect_xh, 0);
+            dn.transform.localPosition = new Vector3(0, xh, 0);
+            Anchor(dn, widen);
         }
         var up = GameObject.Find("UITABLEUP");
         if (up != null)
         {
             up.transform.localScale = scale;
-            up.transform.localPosition = new Vector3(0, -main.aspect_xh, 0);
+            up.transform.localPosition = new Vector3(0, -xh, 0);
+            Anchor(up, widen);
         }
+        if (m_joy != null) m_joy.radical = s * 32f;
         var map = GameObject.Find("minimap");
-        miniMapScale = (map?.transform.localScale.X ?? 0f) * main.aspect_xx;
+        miniMapScale = (map?.transform.localScale.X ?? 0f) * s;
 
-        // The map's view frame spans the field width the main camera shows (one unit per screen pixel).
-        var frame = miniBox?.GetComponent<Sprite>();
-        if (frame != null) frame.size = new Vector2(Screen.width, frame.DrawSize.Y);
+        // The map's view frame spans the field width the main camera shows (one unit per screen pixel); its
+        // picture may sit on a child drawn at the panel's own scale.
+        var frame = miniBox?.GetComponentInChildren<Sprite>();
+        if (frame != null && map != null)
+        {
+            float k = frame.transform.lossyScale.X != 0 ? map.transform.lossyScale.X / frame.transform.lossyScale.X : 1f;
+            frame.size = new Vector2(Screen.width * k, frame.DrawSize.Y);
+        }
     }
 
     /// <summary>
-    /// Everything in front of the control camera is drawn by it: the map's dots, the popups and their dimmers
-    /// come from templates on the battlefield's layer and are moved to the control layer as they appear.
+    /// After all updates. The map's view frame follows the camera. Everything in front of the control camera is
+    /// drawn by it: the map's dots, the popups and their dimmers come from templates on the battlefield's layer
+    /// and are moved to the control layer as they appear.
     /// </summary>
     protected override void LateUpdate()
     {
+        // The map's view frame shows where the camera looks, also while it follows the hero's target.
+        var cam = Camera.main;
+        if (miniBox != null && cam != null)
+        {
+            var p = miniBox.transform.localPosition;
+            miniBox.transform.localPosition = new Vector3(Math.Clamp(cam.transform.position.X, 0f, 3000f), p.Y, p.Z);
+        }
         if (miniCam == null) return;
         float near = miniCam.transform.position.Z, far = near + ControlBandDepth;
         foreach (var go in EngineLoop.AllObjects())
@@ -57,11 +86,19 @@ public partial class GameMain
     /// <summary>How deep the control camera's world reaches in front of it.</summary>
     public const float ControlBandDepth = 200f;
 
+    private void Anchor(GameObject panel, float widen)
+    {
+        foreach (var child in panel.transform.Children)
+        {
+            var a = child.gameObject.GetComponent<PanelAnchor>();
+            a?.Apply(widen);
+        }
+    }
+
     private void Refit(MainData main)
     {
         main.SetAspect();
         FitScreen(main);
-        if (m_joy != null) m_joy.radical = main.aspect_xx * 32f;
         GameObject.FindObjectsOfType(dotScratch);
         foreach (var dot in dotScratch)
         {

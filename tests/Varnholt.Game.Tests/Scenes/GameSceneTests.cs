@@ -217,12 +217,13 @@ public class GameSceneTests
         BattleScene.Drag(start, new Vector2(-1500, 0), 30);
         BattleScene.Drag(start, new Vector2(-1500, 0), 30);
         Assert.Equal(3000f, driver.m_camerapos.X);
-        Assert.Equal(3000f, driver.miniBox!.transform.localPosition.X);
         Assert.Null(b.Stick.mCamPos);
         var cam = Camera.main!.transform.position;
         Assert.Equal(0f, cam.Y);
         Assert.Equal(-10f, cam.Z);
         Assert.True(cam.X > 240, $"the camera moves toward the target ({cam.X})");
+        // The map's view frame shows where the camera looks.
+        Assert.Equal(cam.X, driver.miniBox!.transform.localPosition.X, 2);
     }
 
     [Fact]
@@ -255,29 +256,57 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void The_screen_fit_keeps_the_bars_at_the_edges_of_a_wide_screen()
+    public void The_screen_fit_of_a_16_by_9_screen_scales_the_bars_with_its_width()
     {
         using var b = new BattleScene(width: 640, height: 360);
         BattleScene.Frames(2);
-        var main = b.Data;
         Assert.Equal(180f, Camera.main!.orthographicSize);
-        var mini = b.Driver.miniCam!;
-        Assert.Equal(180f, mini.orthographicSize);
+        Assert.Equal(180f, b.Driver.miniCam!.orthographicSize);
         var dn = GameObject.Find("UITABLEDN")!.transform;
         Assert.Equal(new Vector3(640f / 480, 640f / 480, 1), dn.localScale);
         Assert.Equal((640f / 480 - 360f / 320) * 160, dn.localPosition.Y, 3);
-        // The lowest buttons and the top bar end at the screen's edges, not beyond.
-        var low = BattleScene.ScreenOf(GameObject.Find("joystick")!);
-        Assert.InRange(low.Y, 300, 360);
-        var top = BattleScene.ScreenOf(GameObject.Find("PAUSE")!);
-        Assert.InRange(top.Y, 0, 40);
-        Assert.InRange(top.X, 600, 640);
+        Assert.Equal(-(640f / 480 - 360f / 320) * 160, GameObject.Find("UITABLEUP")!.transform.localPosition.Y, 3);
         Assert.Equal(0.05f * 640f / 480, b.Driver.miniMapScale, 4);
+    }
 
-        // A window made wider during the battle is fitted again.
-        Screen.Set(800, 360);
+    [Theory]
+    [InlineData(480, 320)]
+    [InlineData(640, 360)]
+    [InlineData(853, 360)]     // 21:9: the bars stop growing with the width and their groups keep to the edges
+    [InlineData(266, 333)]     // a tall window
+    [InlineData(320, 639)]
+    public void The_bars_keep_to_the_screen_s_edges_at_any_size(int w, int h)
+    {
+        using var b = new BattleScene(width: w, height: h);
+        BattleScene.Frames(2);
+        Assert.Equal(h / 2f, Camera.main!.orthographicSize);
+        float unit = GameObject.Find("UITABLEDN")!.transform.lossyScale.X;
+        // The stick sits in the bottom left corner, pause in the top right one, every button on the screen.
+        var stick = BattleScene.ScreenOf(GameObject.Find("joystick")!);
+        Assert.InRange(stick.X, 0, 60 * unit);
+        Assert.InRange(stick.Y, h - 60 * unit, h);
+        var pause = BattleScene.ScreenOf(GameObject.Find("PAUSE")!);
+        Assert.InRange(pause.X, w - 30 * unit, w);
+        Assert.InRange(pause.Y, 0, 30 * unit);
+        foreach (var name in new[] { "smslot0", "skslot0", "cbutton0", "minimap" })
+        {
+            var p = BattleScene.ScreenOf(GameObject.Find(name)!);
+            Assert.InRange(p.X, 0, w);
+            Assert.InRange(p.Y, 0, h);
+        }
+        // The bars take at most a little more of the height than on the 480 x 320 layout.
+        Assert.True(unit <= h / 320f * GameMain.MaxBarScaleOverHeight + 1e-4f);
+    }
+
+    [Fact]
+    public void A_window_resized_during_the_battle_is_fitted_again()
+    {
+        using var b = new BattleScene();
+        BattleScene.Frames(2);
+        Screen.Set(640, 360);
         BattleScene.Frames(1);
-        Assert.Equal(800f / 480, main.aspect_xx, 4);
-        Assert.InRange(BattleScene.ScreenOf(GameObject.Find("PAUSE")!).X, 760, 800);
+        Assert.Equal(640f / 480, b.Data.aspect_xx, 4);
+        Assert.Equal(180f, Camera.main!.orthographicSize);
+        Assert.InRange(BattleScene.ScreenOf(GameObject.Find("PAUSE")!).X, 600, 640);
     }
 }
