@@ -1,0 +1,148 @@
+using System.Numerics;
+using Varnholt.Engine;
+
+namespace Varnholt.Game;
+
+// The 30 unit templates "chara/" + charname. Statistics come from the unit tables at creation; a template
+// holds the kind, role, sides, weapon and hit delay, the body with its clips, the collider, the rigid body
+// and the two markers.
+public static partial class BattleTemplates
+{
+    internal enum UnitKind { Attacker, Archer, Gangsi, Ghost, Hero, Castle }
+
+    /// <summary>One unit template: kind, role, the side it stands on by default, and its weapon.</summary>
+    internal sealed record UnitSpec(int id, UnitKind kind, CTYPE role, CSIDE side, string weapon);
+
+    internal static readonly UnitSpec[] UnitSpecs =
+    [
+        new(0, UnitKind.Castle, CTYPE.TANKER, CSIDE.SIDE2, "weapon/bullet"),
+        new(1, UnitKind.Hero, CTYPE.HERO, CSIDE.SIDE1, "weapon/hero_stroke"),
+        new(2, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE1, "weapon/stroke"),
+        new(3, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE1, "weapon/spear"),
+        new(4, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE1, "weapon/arrow"),
+        new(5, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE1, "weapon/ice_bolt"),
+        new(6, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE1, "weapon/stroke"),
+        new(7, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE1, "weapon/spear"),
+        new(8, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE1, "weapon/bolt"),
+        new(9, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/heavy"),
+        new(10, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/claw"),
+        new(11, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/bandage"),
+        new(12, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/claw"),
+        new(13, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/witch_bomb"),
+        new(14, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/spear"),
+        new(15, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/lich_bolt"),
+        new(16, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/bone_arrow"),
+        new(17, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/breath_fire"),
+        new(18, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/claw"),
+        new(19, UnitKind.Gangsi, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/leap_claw"),
+        new(20, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/club"),
+        new(21, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/poison_spit"),
+        new(22, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/dark_arrow"),
+        new(23, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/eye_bolt"),
+        new(24, UnitKind.Castle, CTYPE.TANKER, CSIDE.SIDE1, "weapon/bullet"),
+        new(25, UnitKind.Ghost, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/claw"),
+        new(26, UnitKind.Attacker, CTYPE.ATTACKER, CSIDE.SIDE2, "weapon/claw"),
+        new(27, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/breath_poison"),
+        new(28, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/breath_ice"),
+        new(29, UnitKind.Archer, CTYPE.ARCHER, CSIDE.SIDE2, "weapon/breath_thunder"),
+    ];
+
+    /// <summary>
+    /// The template hit delay as a share of the "att" clip. A unit's clip plays at 1 / ats and its delay is
+    /// scaled by ats / 0.6, so the hit falls inside the clip when the delay is below 0.6 of the clip; the
+    /// hero scales both twice (below 0.36 of the clip). Both keep a safe margin.
+    /// </summary>
+    internal const float HitShare = 0.4f, HeroHitShare = 0.25f;
+
+    private static void RegisterUnits()
+    {
+        foreach (var spec in UnitSpecs)
+        {
+            var s = spec;
+            Resources.Register("chara/" + MainData.charname[s.id], () => BuildUnit(s));
+        }
+    }
+
+    private static GameObject BuildUnit(UnitSpec s)
+    {
+        string name = MainData.charname[s.id];
+        var look = ArtBridge.Look(name);
+        var go = new GameObject(name) { tag = "NPC" };
+
+        var lib = ArtBridge.UnitLibrary(name);
+        var body = go.AddComponent<Sprite>();
+        body.sortingOrder = 10;
+        var wait = lib.Get("wait");
+        if (wait != null) body.SetSprite(wait.atlas!, wait.frames[0]);
+        var anim = go.AddComponent<SpriteAnimator>();
+        anim.library = lib;
+        anim.defaultClip = "wait";
+
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, look.h * 0.5f, 0);
+        box.size = new Vector3(look.w * 0.6f, look.h * 0.9f, 40);
+
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.drag = 8f;
+        rb.mass = look.w >= 140 ? 6f : look.w >= 70 ? 3f : 1f;
+        rb.isKinematic = s.kind == UnitKind.Castle;
+
+        BasicChar unit = s.kind switch
+        {
+            UnitKind.Attacker => go.AddComponent<Attacker>(),
+            UnitKind.Archer => go.AddComponent<Archer>(),
+            UnitKind.Gangsi => go.AddComponent<Gangsi>(),
+            UnitKind.Ghost => go.AddComponent<Ghost>(),
+            UnitKind.Hero => go.AddComponent<Hero>(),
+            _ => go.AddComponent<Castle>(),
+        };
+        unit.did = s.id;
+        unit.mType = s.role;
+        unit.ALLYSIDES = [s.side];
+        unit.ENEMYSIDES = [s.side == CSIDE.SIDE1 ? CSIDE.SIDE2 : CSIDE.SIDE1];
+        unit.m_weapon = Weapon(s.weapon);
+        float share = s.kind == UnitKind.Hero ? HeroHitShare : HitShare;
+        unit.mShotTimeMax = share * ArtBridge.AttackClipDuration(name);
+
+        // The picture faces left, so the shot point sits ahead of the unit at smaller x.
+        Child(go, "ShotPoint", new Vector3(-look.w * 0.4f, look.h * 0.5f, 0)).AddComponent<ShotPoint>();
+        Child(go, "DamagePoint", new Vector3(0, look.h * 0.55f, 0)).AddComponent<DamagePoint>();
+
+        if (unit is Hero hero) hero.wp = BuildSword(go, anim, lib);
+        return go;
+    }
+
+    /// <summary>The hero's sword: a pose per picture of the body's clips, and the sword pictures below it.</summary>
+    private static HeroWp BuildSword(GameObject hero, SpriteAnimator body, SpriteClipLibrary lib)
+    {
+        var sword = Child(hero, "sword", new Vector3(-8, 26, -3));
+        var wp = sword.AddComponent<HeroWp>();
+        wp.exp = body;
+        var atlas = lib.clips[0].atlas!;
+        for (int i = 0; i < atlas.Count; i++)
+        {
+            wp.pos.Add(new Vector3(-8, 26, -3));
+            wp.rot.Add(new Vector3(0, 0, 20));
+        }
+        foreach (var clip in lib.clips)
+            for (int f = 0; f < clip.frames.Length; f++)
+            {
+                int id = clip.frames[f];
+                float bob = clip.name == "wait" ? f : clip.name == "run" ? f % 2 * 2 : 0;
+                float swing = clip.name == BasicChar.AttackClip ? f / (float)Math.Max(1, clip.frames.Length - 1) : 0f;
+                // Raised behind the head at the start of the attack, forward and down at its end.
+                wp.pos[id] = new Vector3(-8 - 10 * swing, 26 - bob + 6 * (1 - swing), -3);
+                wp.rot[id] = new Vector3(0, 0, clip.name == BasicChar.AttackClip ? -60 + 150 * swing : 20);
+            }
+        var blade = Child(sword, "blade", Vector3.Zero);
+        var s = blade.AddComponent<Sprite>();
+        s.sortingOrder = 11;
+        var a = blade.AddComponent<SpriteAnimator>();
+        a.library = ArtBridge.SwordLibrary();
+        a.playAutomatically = false;
+        var first = a.library.clips[0];
+        s.SetSprite(first.atlas!, first.frames[0]);
+        return wp;
+    }
+}
