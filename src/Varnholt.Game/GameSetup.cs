@@ -19,7 +19,9 @@ public static class GameSetup
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
+        BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
+        GameDump.Sections.Add(BattleDump.Write);
         TemporaryScenes.Register();
     }
 
