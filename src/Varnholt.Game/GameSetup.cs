@@ -21,6 +21,7 @@ public static class GameSetup
         UiTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
+        GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
         GameScene.Register();
         TemporaryScenes.Register();

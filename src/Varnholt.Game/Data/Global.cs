@@ -89,8 +89,89 @@ public static class Global
         return go;
     }
 
-    // The popup framework is not part of the game yet; once it is, this tests for its popup behaviour.
-    private static bool IsPopup(GameObject go) => false;
+    private static bool IsPopup(GameObject go) => go.GetComponent<Popups.BasicPopup>() != null;
+
+    /// <summary>A new toolkit button from the template "ui/buttonMessage", or null when it is missing.</summary>
+    public static Popups.PQ_button? MakePQButtonMessage()
+    {
+        var template = Resources.Load(UiTemplates.ButtonMessage);
+        if (template == null) { Log.Error("no template " + UiTemplates.ButtonMessage); return null; }
+        return GameObject.Instantiate(template).GetComponent<Popups.PQ_button>();
+    }
+
+    /// <summary>
+    /// Opens "arena_ui/popup_info" at (0, 0, 50) with the text on its child "menu0" and one button below it
+    /// showing the button text; pressing it sends the message named <paramref name="function"/> to t.
+    /// </summary>
+    public static Popups.PQ_BasicPopup? NetErrorPop(GameObject? t, string function, string buttonText, string text)
+    {
+        var template = Resources.Load(UiTemplates.PopupInfo);
+        if (template == null) { Log.Error("no template " + UiTemplates.PopupInfo); return null; }
+        var go = GameObject.Instantiate(template, new Vector3(0, 0, 50), Quaternion.Identity);
+        go.name = "popup_info";
+        var pop = go.GetComponent<Popups.PQ_BasicPopup>();
+        var menu = go.transform.Find("menu0")?.gameObject.GetComponent<SpriteText>();
+        if (menu != null) menu.text = text;
+        var button = MakePQButtonMessage();
+        if (button != null)
+        {
+            button.transform.SetParent(go.transform, false);
+            button.transform.localPosition = new Vector3(0, -130, -1);
+            var caption = button.transform.Find("txt")?.gameObject.GetComponent<SpriteText>();
+            if (caption != null) caption.text = buttonText;
+            button.SendTo = t;
+            button.SendFuncName = function;
+        }
+        return pop;
+    }
+
+    private static readonly List<BasicChar> unitScratch = new(128);
+
+    /// <summary>
+    /// Stores the army's order. FOLLOW makes every living SIDE1 unit but the hero follow the hero, FREE releases
+    /// them; the label shows the order and the hero calls it out. Other values are only stored.
+    /// </summary>
+    public static void SetCommand(CCOMMAND c, SpriteText? fnt, BasicChar? hero)
+    {
+        command = c;
+        if (c != CCOMMAND.FOLLOW && c != CCOMMAND.FREE) return;
+        GameObject.FindObjectsOfType(unitScratch);
+        foreach (var u in unitScratch)
+        {
+            if (u == hero || u.side != CSIDE.SIDE1 || u.isDead()) continue;
+            if (c == CCOMMAND.FOLLOW) u.SetBoss(hero); else u.DelBoss();
+        }
+        if (fnt != null) fnt.text = c == CCOMMAND.FOLLOW ? R.here : R.attack;
+        int line = c == CCOMMAND.FOLLOW ? 1 : 0;
+        if (hero.IsAlive() && R.herochat.Count > line) hero!.OnAddChatBox(R.herochat[line]);
+    }
+
+    /// <summary>Counts the unit objects present (dying ones too) by side and shows "side1 VS side2" on "vscount".</summary>
+    public static void SetSideMax()
+    {
+        side1 = side2 = etc = 0;
+        GameObject.FindObjectsOfType(unitScratch);
+        foreach (var u in unitScratch)
+        {
+            if ((u.side & CSIDE.SIDE1) != 0) side1++;
+            else if ((u.side & CSIDE.SIDE2) != 0) side2++;
+            else etc++;
+        }
+        SetText("vscount", side1 + " VS " + side2);
+    }
+
+    /// <summary>Living units whose side holds every bit of s, and all other living units.</summary>
+    public static int[] GetSideMax(CSIDE s)
+    {
+        var counts = new int[2];
+        GameObject.FindObjectsOfType(unitScratch);
+        foreach (var u in unitScratch)
+        {
+            if (u.isDead()) continue;
+            if ((u.side & s) == s) counts[0]++; else counts[1]++;
+        }
+        return counts;
+    }
 
     /// <summary>Shows the text on the label of the named scene object, if there is one.</summary>
     public static void SetText(string name, string text)

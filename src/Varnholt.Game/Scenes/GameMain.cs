@@ -139,7 +139,7 @@ public partial class GameMain : Behaviour
         if (main == null) return;
         if (Screen.width != fittedWidth || Screen.height != fittedHeight) Refit(main);
 
-        Army.SetSideMax();
+        Global.SetSideMax();
         MoveCamera();
 
         // Presses on the buttons work with any finger, also while another finger holds the stick.
@@ -276,7 +276,7 @@ public partial class GameMain : Behaviour
                 }
                 break;
             case "FOLLOWME":
-                Army.SetCommand(Global.command == CCOMMAND.FREE ? CCOMMAND.FOLLOW : CCOMMAND.FREE,
+                Global.SetCommand(Global.command == CCOMMAND.FREE ? CCOMMAND.FOLLOW : CCOMMAND.FREE,
                     control.GetComponentInChildren<SpriteText>(), hero);
                 break;
             case "PAUSE":

@@ -61,7 +61,7 @@ public class Joystick : Behaviour
         ResolveGauges();
         hpHero?.SetTarget(mHero, HeroGauge);
         hpEnemy?.SetTarget(null, HeroGauge);
-        Army.SetCommand(CCOMMAND.FREE, LabelUnder("cbutton2"), mHero);
+        Global.SetCommand(CCOMMAND.FREE, LabelUnder("cbutton2"), mHero);
         mDir = GameObject.Find("testcpos");
         mCamPos = null;
         radical = (MainData.Handle?.aspect_xx ?? 1f) * 32f;

@@ -93,11 +93,18 @@ public sealed class BattleFixture : IDisposable
 
     public T Spawn<T>(int did, float x, float z = 350f, CSIDE side = CSIDE.SIDE1, int lv = 0) where T : BasicChar
     {
+        var unit = Place<T>(did, x, z, side);
+        unit.AddLevel(lv);
+        return unit;
+    }
+
+    /// <summary>A unit from its template on a side at (x, ground, z), not levelled (the hero levels itself).</summary>
+    public T Place<T>(int did, float x, float z = 350f, CSIDE side = CSIDE.SIDE1) where T : BasicChar
+    {
         var template = Resources.Load("chara/" + MainData.charname[did]) ?? throw new InvalidOperationException("no template " + did);
         var unit = GameObject.Instantiate(template).GetComponent<T>() ?? throw new InvalidOperationException("wrong kind " + did);
         unit.SetSide(side, Other(side));
         unit.transform.position = new Vector3(x, Ground, z);
-        unit.AddLevel(lv);
         return unit;
     }
 

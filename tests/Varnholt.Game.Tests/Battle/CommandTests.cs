@@ -69,6 +69,27 @@ public class CommandTests
         Assert.Same(found ? e : null, u.mEnemy);
     }
 
+    // Range 40: in MANUAL both enemies (80 and 120 away) are out of reach; every other mode searches wide.
+    [Theory]
+    [InlineData(CTLTYPE.AUTO, true)]
+    [InlineData(CTLTYPE.NPC, true)]
+    [InlineData(CTLTYPE.PLAYER, true)]
+    [InlineData(CTLTYPE.GUARD, true)]
+    [InlineData(CTLTYPE.MOVE, true)]
+    [InlineData(CTLTYPE.MANUAL, false)]
+    [InlineData(CTLTYPE.STOP, false)]
+    public void Every_mode_but_manual_and_stop_searches_the_whole_field(CTLTYPE mode, bool finds)
+    {
+        using var f = new BattleFixture();
+        var u = f.Spawn(2, 1000);
+        Dummy(f, 10, 1120);
+        var near = Dummy(f, 10, 1080);
+        u.AttackLen = 40;
+        u.mCtlType = mode;
+        Assert.Equal(finds, u.CMD_SearchLength(null));
+        Assert.Same(finds ? near : null, u.mEnemy);
+    }
+
     [Fact]
     public void Manual_search_takes_the_first_in_range_not_the_nearest()
     {

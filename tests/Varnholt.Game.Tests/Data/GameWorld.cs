@@ -34,7 +34,8 @@ public sealed class GameWorld : IDisposable
         globals = typeof(Global).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => !f.IsLiteral && !f.IsInitOnly)
             .ToDictionary(f => f, f => f.GetValue(null));
-        EngineLoop.Reset();
+        // Scenes and templates registered by an earlier test (the whole game's, say) must not leak in.
+        EngineLoop.Reset(registrations: true);
         Prefs.UseMemory();
         EngineLoop.FixedStep = true;
         Log.ToConsole = false;
