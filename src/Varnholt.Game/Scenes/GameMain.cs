@@ -86,7 +86,13 @@ public partial class GameMain : Behaviour
         main.TimeScale = 1f;
 
         var fade = Resources.Load("fx/fadesystem");
-        if (fade != null) GameObject.Instantiate(fade).name = "fade";   // its default direction is in
+        if (fade != null)
+        {
+            var go = GameObject.Instantiate(fade);
+            go.name = "fade";
+            var f = go.GetComponent<Varnholt.Game.Scenes.FadeObject>();
+            if (f != null) f.fadein = true;
+        }
 
         var cam = Camera.main;
         if (cam != null) m_camerapos = cam.transform.position;

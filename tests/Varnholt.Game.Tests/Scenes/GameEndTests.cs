@@ -168,4 +168,24 @@ public class GameEndTests
         Assert.Equal(1f, b.Data.TimeScale);
         Assert.True(SceneManager.IsLoading);
     }
+
+    [Fact]
+    public void The_title_menu_handlers_make_three_buttons_once_and_start_a_battle()
+    {
+        using var b = new BattleScene();
+        BattleScene.Frames(3);
+        var driver = b.Driver;
+        b.Data.isFirst = true;
+        driver.EndEvent(driver.gameObject);
+        driver.EndEvent(driver.gameObject);     // the state is no longer 0: nothing more
+        Assert.Equal(GameMain.STATE.TITLE, driver.m_state);
+        Assert.False(b.Data.isFirst);
+        var buttons = new List<Varnholt.Game.Popups.JButton>();
+        GameObject.FindObjectsOfType(buttons);
+        Assert.Equal(new[] { 0, 1, 2 }, buttons.Select(x => x.id).ToArray());
+        Assert.Equal(new[] { R.start, R.help, R.end }, buttons.Select(x => x.text!.text).ToArray());
+        Assert.Equal(new Vector3(0, -130, 10), buttons[1].transform.position);
+        driver.BtEvent(buttons[0].gameObject);
+        Assert.True(SceneManager.IsLoading);
+    }
 }
