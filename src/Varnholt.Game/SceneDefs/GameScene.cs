@@ -119,9 +119,8 @@ public static class GameScene
 
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
         Label("gold", up, new Vector3(156, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
-        Label("gscore", up, new Vector3(156, 139, 10), 0.8f, Color.white, TextAnchor.MiddleLeft);
-        var score = GameObject.Find("gscore")!;
-        score.AddComponent<ScoreSystem>().mFont = score.GetComponent<SpriteText>();
+        var score = Label("gscore", up, new Vector3(156, 139, 10), 0.8f, Color.white, TextAnchor.MiddleLeft);
+        score.gameObject.AddComponent<ScoreSystem>().mFont = score;
         Label("egold", up, new Vector3(156, 127, 10), 0.8f, EnemyRed, TextAnchor.MiddleLeft);
 
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
@@ -272,8 +271,7 @@ public static class GameScene
         marker.transform.position = new Vector3(200, -160, 350);
         SpriteOf(marker, SceneArt.Ui("ui_marker"), new Vector2(9, 9));
 
-        var hero = Unit("hero", 1, new Vector3(200, -160, 350));
-        _ = hero;
+        Unit("hero", 1, new Vector3(200, -160, 350));
         var castleGo = Unit("castle", 0, new Vector3(2800, -160, 350));
         var castle = castleGo?.GetComponent<Castle>();
         if (castle != null && main != null)
