@@ -1,0 +1,340 @@
+namespace Varnholt.Game.Art;
+
+/// <summary>
+/// Paints shapes on a canvas in figure space: origin at the figure's pivot (its feet), x to the right, y up,
+/// one unit per pixel. Shapes are sampled at pixel centres, so edges stay crisp.
+/// </summary>
+internal sealed class Sketch
+{
+    // Light from the upper front: figures face left, so the light comes from the upper left and the viewer.
+    private const float Lx = -0.5f, Ly = 0.6f, Lz = 0.62f;
+
+    public Sketch(Canvas canvas, float originX, float originY)
+    {
+        Canvas = canvas;
+        Ox = originX;
+        Oy = originY;
+        PartId = 1;
+    }
+
+    public Canvas Canvas { get; }
+    public float Ox { get; }
+    public float Oy { get; }
+
+    /// <summary>The part that shapes belong to; see <see cref="Canvas.InteriorLines"/>.</summary>
+    public ushort PartId { get; private set; }
+
+    /// <summary>Thresholds of the rounded shading; raise LightAt for fewer highlights.</summary>
+    public float LightAt { get; set; } = 0.8f;
+    public float DarkAt { get; set; } = 0.3f;
+
+    /// <summary>Starts a new part: what follows is in front of what came before and gets separated from it.</summary>
+    public void NewPart() => PartId++;
+
+    private int Cx(float x) => (int)Math.Floor(Ox + x);
+    private int Cy(float y) => (int)Math.Floor(Oy - y);
+
+    private float Fx(int px) => px + 0.5f - Ox;
+    private float Fy(int py) => Oy - (py + 0.5f);
+
+    /// <summary>Checkers the pixels next to a tone boundary, for the softer shading of large figures.</summary>
+    public bool Dither { get; set; }
+
+    /// <summary>While set, shapes only colour pixels and leave their parts alone (faces, folds, studs).</summary>
+    public bool Detail { get; set; }
+
+    private int RoundTone(float nx, float ny, float bias, int px, int py)
+    {
+        float n2 = nx * nx + ny * ny;
+        float nz = n2 >= 1 ? 0 : (float)Math.Sqrt(1 - n2);
+        float lit = nx * Lx + ny * Ly + nz * Lz + bias;
+        if (lit >= LightAt) return 2;
+        if (lit <= DarkAt) return 0;
+        if (Dither && ((px + py) & 1) == 0)
+        {
+            if (lit >= LightAt - 0.07f) return 2;
+            if (lit <= DarkAt + 0.09f) return 0;
+        }
+        return 1;
+    }
+
+    private void Put(int px, int py, uint c)
+    {
+        if (Detail) Canvas.Blend(px, py, c);
+        else Canvas.PlotPart(px, py, c, PartId, 0);
+    }
+
+    private void PutRamp(int px, int py, Ramp ramp, int tone)
+    {
+        if (Detail) Canvas.Blend(px, py, ramp.Tone(tone));
+        else Canvas.PlotPart(px, py, ramp.Tone(tone), PartId, ramp.Deep);
+    }
+
+    public void Ellipse(Vec c, float rx, float ry, Ramp ramp, float angle = 0, Shade shade = Shade.Round, float bias = 0)
+    {
+        float r = Math.Max(rx, ry) + 1;
+        int x0 = Cx(c.X - r), x1 = Cx(c.X + r), y0 = Cy(c.Y + r), y1 = Cy(c.Y - r);
+        float ca = ArtMath.CosDeg(angle), sa = ArtMath.SinDeg(angle);
+        for (int py = y0; py <= y1; py++)
+        {
+            for (int px = x0; px <= x1; px++)
+            {
+                float dx = Fx(px) - c.X, dy = Fy(py) - c.Y;
+                float lx = dx * ca + dy * sa, ly = -dx * sa + dy * ca;
+                float nx = lx / rx, ny = ly / ry;
+                float n2 = nx * nx + ny * ny;
+                if (n2 > 1) continue;
+                int tone = 1;
+                if (shade == Shade.Round)
+                {
+                    float wx = nx * ca - ny * sa, wy = nx * sa + ny * ca;
+                    tone = RoundTone(wx, wy, bias, px, py);
+                }
+                else if (shade == Shade.Bevel)
+                {
+                    float edge = 1 - (float)Math.Sqrt(n2);
+                    float rr = Math.Min(rx, ry);
+                    if (edge * rr < 1.2f)
+                    {
+                        float wx = nx * ca - ny * sa, wy = nx * sa + ny * ca;
+                        float d = wx * -0.64f + wy * 0.77f;
+                        tone = d > 0.25f ? 2 : d < -0.25f ? 0 : 1;
+                    }
+                }
+                PutRamp(px, py, ramp, tone);
+            }
+        }
+    }
+
+    public void Disc(Vec c, float r, Ramp ramp, Shade shade = Shade.Round, float bias = 0) => Ellipse(c, r, r, ramp, 0, shade, bias);
+
+    /// <summary>A limb: a tapered capsule from a (radius ra) to b (radius rb), shaded as a cylinder.</summary>
+    public void Capsule(Vec a, Vec b, float ra, float rb, Ramp ramp, Shade shade = Shade.Round, float bias = 0)
+    {
+        float r = Math.Max(ra, rb) + 1;
+        int x0 = Cx(Math.Min(a.X, b.X) - r), x1 = Cx(Math.Max(a.X, b.X) + r);
+        int y0 = Cy(Math.Max(a.Y, b.Y) + r), y1 = Cy(Math.Min(a.Y, b.Y) - r);
+        Vec ab = b - a;
+        float len2 = Vec.Dot(ab, ab);
+        for (int py = y0; py <= y1; py++)
+        {
+            for (int px = x0; px <= x1; px++)
+            {
+                var p = new Vec(Fx(px), Fy(py));
+                float t = len2 < 1e-6f ? 0 : ArtMath.Clamp(Vec.Dot(p - a, ab) / len2, 0, 1);
+                Vec q = a + ab * t;
+                float rad = ra + (rb - ra) * t;
+                Vec d = p - q;
+                float dist2 = Vec.Dot(d, d);
+                if (dist2 > rad * rad) continue;
+                int tone = 1;
+                if (shade == Shade.Round) tone = RoundTone(d.X / rad, d.Y / rad, bias, px, py);
+                else if (shade == Shade.Bevel && rad - (float)Math.Sqrt(dist2) < 1.1f)
+                {
+                    float dd = (d.X * -0.64f + d.Y * 0.77f) / rad;
+                    tone = dd > 0.25f ? 2 : dd < -0.25f ? 0 : 1;
+                }
+                PutRamp(px, py, ramp, tone);
+            }
+        }
+    }
+
+    /// <summary>A filled polygon (even-odd rule).</summary>
+    public void Polygon(ReadOnlySpan<Vec> pts, Ramp ramp, Shade shade = Shade.Bevel, float rim = 1.2f)
+    {
+        if (pts.Length < 3) return;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in pts)
+        {
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+        }
+        float cx = (minX + maxX) / 2, cy = (minY + maxY) / 2, hw = Math.Max(0.5f, (maxX - minX) / 2), hh = Math.Max(0.5f, (maxY - minY) / 2);
+        for (int py = Cy(maxY); py <= Cy(minY); py++)
+        {
+            for (int px = Cx(minX); px <= Cx(maxX); px++)
+            {
+                float x = Fx(px), y = Fy(py);
+                bool inside = false;
+                float best = float.MaxValue;
+                Vec bestN = default;
+                for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+                {
+                    Vec a = pts[j], b = pts[i];
+                    if ((b.Y > y) != (a.Y > y) && x < (a.X - b.X) * (y - b.Y) / (a.Y - b.Y) + b.X)
+                        inside = !inside;
+                    if (shade != Shade.Bevel) continue;
+                    Vec ab = b - a;
+                    float l2 = Vec.Dot(ab, ab);
+                    if (l2 < 1e-6f) continue;
+                    float t = ArtMath.Clamp(Vec.Dot(new Vec(x, y) - a, ab) / l2, 0, 1);
+                    Vec q = a + ab * t;
+                    float dd = (new Vec(x, y) - q).Length;
+                    if (dd < best)
+                    {
+                        best = dd;
+                        bestN = new Vec(x - cx, y - cy);
+                    }
+                }
+                if (!inside) continue;
+                int tone = 1;
+                if (shade == Shade.Bevel && best < rim)
+                {
+                    Vec n = new Vec(bestN.X / hw, bestN.Y / hh).Normalized;
+                    float d = n.X * -0.64f + n.Y * 0.77f;
+                    tone = d > 0.3f ? 2 : d < -0.3f ? 0 : 1;
+                }
+                else if (shade == Shade.Round)
+                {
+                    tone = RoundTone((x - cx) / hw * 0.8f, (y - cy) / hh * 0.8f, 0, px, py);
+                }
+                PutRamp(px, py, ramp, tone);
+            }
+        }
+    }
+
+    public void Polygon(Ramp ramp, params Vec[] pts) => Polygon(pts.AsSpan(), ramp);
+
+    /// <summary>A one-pixel line of one colour (straps, strings, shafts). Detail only: keeps the parts below.</summary>
+    public void Line(Vec a, Vec b, uint c)
+    {
+        int x0 = Cx(a.X), y0 = Cy(a.Y), x1 = Cx(b.X), y1 = Cy(b.Y);
+        int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0);
+        int sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1;
+        int err = dx + dy;
+        while (true)
+        {
+            Canvas.Blend(x0, y0, c);
+            if (x0 == x1 && y0 == y1) break;
+            int e2 = 2 * err;
+            if (e2 >= dy) { err += dy; x0 += sx; }
+            if (e2 <= dx) { err += dx; y0 += sy; }
+        }
+    }
+
+    /// <summary>A line that belongs to the current part (shafts drawn over other parts).</summary>
+    public void PartLine(Vec a, Vec b, uint c)
+    {
+        int x0 = Cx(a.X), y0 = Cy(a.Y), x1 = Cx(b.X), y1 = Cy(b.Y);
+        int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0);
+        int sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1;
+        int err = dx + dy;
+        uint deep = Col.Mix(c, Col.Outline, 140);
+        while (true)
+        {
+            Canvas.PlotPart(x0, y0, c, PartId, deep);
+            if (x0 == x1 && y0 == y1) break;
+            int e2 = 2 * err;
+            if (e2 >= dy) { err += dy; x0 += sx; }
+            if (e2 <= dx) { err += dx; y0 += sy; }
+        }
+    }
+
+    /// <summary>A quadratic curve through a, bent toward ctrl, ending at b.</summary>
+    public void Curve(Vec a, Vec ctrl, Vec b, uint c, bool asPart = true)
+    {
+        const int steps = 12;
+        Vec prev = a;
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            Vec p = Vec.Lerp(Vec.Lerp(a, ctrl, t), Vec.Lerp(ctrl, b, t), t);
+            if (asPart) PartLine(prev, p, c); else Line(prev, p, c);
+            prev = p;
+        }
+    }
+
+    /// <summary>A feature that grows with the figure: one pixel when small, a round blob when large.</summary>
+    public void Blob(Vec p, float size, uint c)
+    {
+        if (size < 1.5f)
+        {
+            Dot(p, c);
+            return;
+        }
+        bool was = Detail;
+        Detail = true;
+        Disc(p, size * 0.5f, Ramp.Flat(c), Shade.Flat);
+        Detail = was;
+    }
+
+    /// <summary>A detail stroke that thickens with the figure.</summary>
+    public void Stroke(Vec a, Vec b, float size, uint c)
+    {
+        if (size < 1.5f)
+        {
+            Line(a, b, c);
+            return;
+        }
+        bool was = Detail;
+        Detail = true;
+        Capsule(a, b, size * 0.4f, size * 0.4f, Ramp.Flat(c), Shade.Flat);
+        Detail = was;
+    }
+
+    /// <summary>One pixel of detail at a figure position (eyes, rivets, glints).</summary>
+    public void Dot(Vec p, uint c) => Canvas.Blend(Cx(p.X), Cy(p.Y), c);
+
+    public void DotPart(Vec p, uint c) => Canvas.PlotPart(Cx(p.X), Cy(p.Y), c, PartId, Col.Mix(c, Col.Outline, 140));
+
+    /// <summary>Pixel-aligned rectangle in figure space: x0..x1, y0..y1 inclusive of the pixels they start in.</summary>
+    public void Block(float x0, float y0, float w, float h, uint c)
+    {
+        for (int py = Cy(y0 + h - 0.01f); py <= Cy(y0); py++)
+            for (int px = Cx(x0); px <= Cx(x0 + w - 0.01f); px++)
+                Put(px, py, c);
+    }
+
+    /// <summary>Darkens (or lightens) already painted pixels inside a disc, keeping their parts.</summary>
+    public void Tint(Vec c, float r, int scale)
+    {
+        for (int py = Cy(c.Y + r); py <= Cy(c.Y - r); py++)
+            for (int px = Cx(c.X - r); px <= Cx(c.X + r); px++)
+            {
+                float dx = Fx(px) - c.X, dy = Fy(py) - c.Y;
+                if (dx * dx + dy * dy > r * r || !Canvas.Inside(px, py)) continue;
+                int i = py * Canvas.Width + px;
+                if (Col.A(Canvas.Pixels[i]) == 0) continue;
+                Canvas.Pixels[i] = Col.Scale(Canvas.Pixels[i], scale);
+            }
+    }
+
+    /// <summary>
+    /// A chain of overlapping discs through the given points, radii interpolated (necks, tails, snake bodies).
+    /// </summary>
+    public void Chain(ReadOnlySpan<Vec> pts, float r0, float r1, Ramp ramp, float step = 1.0f, float bias = 0)
+    {
+        if (pts.Length == 0) return;
+        if (pts.Length == 1)
+        {
+            Disc(pts[0], r0, ramp, Shade.Round, bias);
+            return;
+        }
+        float total = 0;
+        for (int i = 1; i < pts.Length; i++) total += (pts[i] - pts[i - 1]).Length;
+        float run = 0;
+        // Tube shading: each segment is a tapered cylinder, painted tail end first so joints stay round.
+        for (int i = pts.Length - 1; i >= 1; i--)
+        {
+            float len = (pts[i] - pts[i - 1]).Length;
+            float endAlong = total <= 0 ? 1 : 1 - run / total;
+            float startAlong = total <= 0 ? 0 : 1 - (run + len) / total;
+            Capsule(pts[i - 1], pts[i], r0 + (r1 - r0) * startAlong, r0 + (r1 - r0) * endAlong, ramp, Shade.Round, bias);
+            run += len;
+        }
+    }
+
+    /// <summary>An upright box shaded like a cylinder lit from the left (towers, trunks).</summary>
+    public void Cylinder(float x0, float y0, float x1, float y1, Ramp ramp)
+    {
+        for (int py = Cy(y1); py <= Cy(y0); py++)
+            for (int px = Cx(x0); px <= Cx(x1 - 0.01f); px++)
+            {
+                float t = (Fx(px) - x0) / Math.Max(0.5f, x1 - x0);
+                int tone = t < 0.22f ? 2 : t > 0.72f ? 0 : 1;
+                if (Dither && ((px + py) & 1) == 0 && (Math.Abs(t - 0.22f) < 0.05f || Math.Abs(t - 0.72f) < 0.05f))
+                    tone = t < 0.5f ? 2 : 0;
+                PutRamp(px, py, ramp, tone);
+            }
+    }
+}

@@ -1,0 +1,97 @@
+namespace Varnholt.Game.Art;
+
+/// <summary>Paints all pictures of a unit, trims them to one common frame and names them.</summary>
+internal static class UnitPainter
+{
+    public static UnitSheet Paint(UnitDesign d, ulong seed)
+    {
+        d.Seed = seed;
+        var frames = new List<(string Clip, int Index, Canvas Canvas, Rig Rig)>();
+        int w = d.CanvasWidth, h = d.CanvasHeight;
+        float ox = w / 2f, oy = h - 4;
+        var jobs = new List<(Motion? Motion, string Clip, int Count)>
+        {
+            (Motion.Wait, ArtNames.Wait, d.WaitFrames),
+        };
+        if (!d.RunReusesWait) jobs.Add((Motion.Run, ArtNames.Run, d.RunFrames));
+        jobs.Add((Motion.Att, ArtNames.Att, d.AttFrames));
+        foreach (var extra in d.ExtraClips) jobs.Add((null, extra.Clip, extra.Frames));
+        foreach (var (motion, clip, count) in jobs)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = new Canvas(w, h);
+                var s = new Sketch(c, ox, oy);
+                var rig = motion is Motion m ? d.Paint(s, m, i, count) : d.PaintExtra(s, clip, i, count);
+                c.InteriorLines();
+                c.Outline(Col.Outline);
+                d.Finish(s, clip, i, count);
+                frames.Add((clip, i, c, rig));
+            }
+        }
+
+        // One frame for all pictures, holding every picture and the pivot, so clips never jump.
+        int x0 = (int)ox, x1 = (int)ox, y0 = (int)oy, y1 = (int)oy;
+        foreach (var f in frames)
+        {
+            var b = f.Canvas.Bounds();
+            if (b.W == 0) continue;
+            x0 = Math.Min(x0, b.X); y0 = Math.Min(y0, b.Y);
+            x1 = Math.Max(x1, b.X + b.W); y1 = Math.Max(y1, b.Y + b.H);
+        }
+        // Symmetric about the pivot, so a mirrored picture keeps its feet in place.
+        int half = Math.Max((int)ox - x0, x1 - (int)ox);
+        x0 = (int)ox - half;
+        x1 = (int)ox + half;
+        int cw = x1 - x0, ch = y1 - y0;
+        int pivotX = (int)ox - x0, pivotY = (int)oy - y0;
+
+        var atlas = new AtlasBuilder(d.Name);
+        var names = new Dictionary<string, List<string>>();
+        Canvas? first = null;
+        Rig firstRig = default, strikeRig = default;
+        var rigs = new List<(string, Rig)>();
+        foreach (var f in frames)
+        {
+            string name = $"{d.Name}_{f.Clip}_{f.Index}";
+            var cropped = f.Canvas.Crop(x0, y0, cw, ch);
+            atlas.Add(name, cropped, pivotX, pivotY);
+            if (!names.TryGetValue(f.Clip, out var list)) names[f.Clip] = list = new List<string>();
+            list.Add(name);
+            rigs.Add((name, f.Rig));
+            if (first == null) { first = f.Canvas; firstRig = f.Rig; }
+            if (f.Clip == ArtNames.Att && f.Index == d.StrikeFrame) strikeRig = f.Rig;
+        }
+        atlas.Clip(ArtNames.Wait, d.WaitFps, ArtWrap.Loop, names[ArtNames.Wait]);
+        atlas.Clip(ArtNames.Run, d.RunFps, ArtWrap.Loop, d.RunReusesWait ? names[ArtNames.Wait] : names[ArtNames.Run]);
+        atlas.Clip(ArtNames.Att, d.AttFps, ArtWrap.Once, names[ArtNames.Att]);
+        foreach (var extra in d.ExtraClips)
+            atlas.Clip(extra.Clip, extra.Fps, extra.Wrap, names[extra.Clip]);
+
+        var body = first!.Bounds();
+        float strike = d.StrikeFrame / d.AttFps;
+        var info = new ArtUnitInfo(
+            d.Id, d.Name,
+            BodyWidth: Math.Max(8, (int)(body.W * 0.7f)),
+            BodyHeight: (int)oy - body.Y,
+            AttDuration: d.AttFrames / d.AttFps,
+            StrikeTime: strike,
+            ShotTimeMax: Round3(d.Id == 1 ? 0.36f * strike : 0.6f * strike),
+            ShotPoint: Point(strikeRig.WeaponTip == default ? strikeRig.FrontHand : strikeRig.WeaponTip),
+            DamagePoint: Point(firstRig.Chest),
+            Floats: d.Floats);
+
+        // Portrait square around the focus, cut from the first picture before trimming.
+        var (focus, size) = d.Portrait ?? (firstRig.Head + new Vec(0, 0.2f * firstRig.HeadRadius), firstRig.HeadRadius * 4.4f);
+        int span = (int)Math.Ceiling(size);
+        int px = (int)Math.Floor(ox + focus.X - span / 2f), py = (int)Math.Floor(oy - focus.Y - span / 2f);
+        var portrait = first.Crop(px, py, span, span);
+        var sheet = new UnitSheet(atlas, info, portrait);
+        sheet.Rigs.AddRange(rigs);
+        return sheet;
+    }
+
+    private static ArtPoint Point(Vec v) => new(Round3(v.X), Round3(v.Y));
+
+    private static float Round3(float v) => (float)Math.Round(v, 1);
+}
