@@ -23,7 +23,10 @@ public sealed class ArtLibrary
     /// <summary>Template facts of each unit, by unit id.</summary>
     public IReadOnlyList<ArtUnitInfo> Units { get; }
 
-    /// <summary>The sword's place on each body picture of the hero, in the order of the hero atlas's pictures.</summary>
+    /// <summary>
+    /// The sword's place on each body picture of the hero, in the order of the hero atlas's pictures (the
+    /// body pictures come first, so entry i belongs to picture i).
+    /// </summary>
     public IReadOnlyList<ArtSwordPose> HeroSwordPoses { get; }
 
     public ArtAtlas? Atlas(string name) => Atlases.FirstOrDefault(a => a.Name == name);
@@ -32,13 +35,40 @@ public sealed class ArtLibrary
 
     public static ArtLibrary Build() => Build(DefaultSeed);
 
+    /// <summary>
+    /// Paints and synthesises everything. Independent pieces run in parallel; each draws from its own
+    /// generator seeded by its name, so the result does not depend on the order they finish in.
+    /// </summary>
     public static ArtLibrary Build(ulong seed)
     {
-        int[] ids = Enumerable.Range(0, UnitCatalog.Count).ToArray();
-        var sheets = new UnitSheet[ids.Length];
-        Parallel.For(0, ids.Length, i => sheets[i] = UnitPainter.Paint(UnitCatalog.Create(ids[i]), seed));
-        var atlases = sheets.Select(s => s.Atlas.Build()).ToList();
-        var units = sheets.Select(s => s.Info).ToList();
-        return new ArtLibrary(atlases, Array.Empty<ArtSound>(), units, Array.Empty<ArtSwordPose>());
+        var sheets = new UnitSheet[UnitCatalog.Count];
+        var units = new ArtAtlas[UnitCatalog.Count];
+        IReadOnlyList<ArtSwordPose> poses = Array.Empty<ArtSwordPose>();
+        var others = new List<Func<ArtAtlas>>
+        {
+            () => EffectsArt.Build(seed).Build(),
+        };
+        var otherAtlases = new ArtAtlas[others.Count];
+
+        int jobs = UnitCatalog.Count + others.Count;
+        Parallel.For(0, jobs, j =>
+        {
+            if (j < UnitCatalog.Count)
+            {
+                var sheet = UnitPainter.Paint(UnitCatalog.Create(j), seed);
+                if (j == 1) poses = HeroArt.AddSwords(sheet);
+                sheets[j] = sheet;
+                units[j] = sheet.Atlas.Build();
+            }
+            else
+            {
+                otherAtlases[j - UnitCatalog.Count] = others[j - UnitCatalog.Count]();
+            }
+        });
+
+        var atlases = new List<ArtAtlas>(units);
+        atlases.AddRange(otherAtlases);
+        atlases.Add(IconsArt.Build(seed, sheets).Build());
+        return new ArtLibrary(atlases, Array.Empty<ArtSound>(), sheets.Select(s => s.Info).ToArray(), poses);
     }
 }

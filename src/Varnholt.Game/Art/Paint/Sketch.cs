@@ -31,9 +31,48 @@ internal sealed class Sketch
     /// <summary>Starts a new part: what follows is in front of what came before and gets separated from it.</summary>
     public void NewPart() => PartId++;
 
-    private int Cx(float x) => (int)Math.Floor(Ox + x);
-    private int Cy(float y) => (int)Math.Floor(Oy - y);
+    private float cos = 1, sin, zoom = 1;
+    private bool plain = true;
 
+    /// <summary>Turns (degrees, counter-clockwise) and scales everything painted from now on about the origin.</summary>
+    public void SetTransform(float degrees, float scale = 1)
+    {
+        cos = ArtMath.CosDeg(degrees);
+        sin = ArtMath.SinDeg(degrees);
+        zoom = scale;
+        plain = degrees == 0 && scale == 1;
+    }
+
+    private (int X, int Y) Map(Vec v)
+    {
+        if (plain) return ((int)Math.Floor(Ox + v.X), (int)Math.Floor(Oy - v.Y));
+        float x = (cos * v.X - sin * v.Y) * zoom, y = (sin * v.X + cos * v.Y) * zoom;
+        return ((int)Math.Floor(Ox + x), (int)Math.Floor(Oy - y));
+    }
+
+    private Vec Unmap(int px, int py)
+    {
+        float x = px + 0.5f - Ox, y = Oy - (py + 0.5f);
+        if (plain) return new Vec(x, y);
+        x /= zoom;
+        y /= zoom;
+        return new Vec(cos * x + sin * y, -sin * x + cos * y);
+    }
+
+    /// <summary>Canvas pixel box covering a figure-space box, clipped to the canvas.</summary>
+    private (int X0, int Y0, int X1, int Y1) Box(float minX, float minY, float maxX, float maxY)
+    {
+        var a = Map(new Vec(minX, minY));
+        var b = Map(new Vec(maxX, maxY));
+        var c = Map(new Vec(minX, maxY));
+        var d = Map(new Vec(maxX, minY));
+        int x0 = Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)) - 1, x1 = Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)) + 1;
+        int y0 = Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)) - 1, y1 = Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)) + 1;
+        return (Math.Max(0, x0), Math.Max(0, y0), Math.Min(Canvas.Width - 1, x1), Math.Min(Canvas.Height - 1, y1));
+    }
+
+    private int Cx(float x) => Map(new Vec(x, 0)).X;
+    private int Cy(float y) => Map(new Vec(0, y)).Y;
     private float Fx(int px) => px + 0.5f - Ox;
     private float Fy(int py) => Oy - (py + 0.5f);
 
@@ -73,13 +112,14 @@ internal sealed class Sketch
     public void Ellipse(Vec c, float rx, float ry, Ramp ramp, float angle = 0, Shade shade = Shade.Round, float bias = 0)
     {
         float r = Math.Max(rx, ry) + 1;
-        int x0 = Cx(c.X - r), x1 = Cx(c.X + r), y0 = Cy(c.Y + r), y1 = Cy(c.Y - r);
+        var (x0, y0, x1, y1) = Box(c.X - r, c.Y - r, c.X + r, c.Y + r);
         float ca = ArtMath.CosDeg(angle), sa = ArtMath.SinDeg(angle);
         for (int py = y0; py <= y1; py++)
         {
             for (int px = x0; px <= x1; px++)
             {
-                float dx = Fx(px) - c.X, dy = Fy(py) - c.Y;
+                var fp = Unmap(px, py);
+                float dx = fp.X - c.X, dy = fp.Y - c.Y;
                 float lx = dx * ca + dy * sa, ly = -dx * sa + dy * ca;
                 float nx = lx / rx, ny = ly / ry;
                 float n2 = nx * nx + ny * ny;
@@ -112,15 +152,14 @@ internal sealed class Sketch
     public void Capsule(Vec a, Vec b, float ra, float rb, Ramp ramp, Shade shade = Shade.Round, float bias = 0)
     {
         float r = Math.Max(ra, rb) + 1;
-        int x0 = Cx(Math.Min(a.X, b.X) - r), x1 = Cx(Math.Max(a.X, b.X) + r);
-        int y0 = Cy(Math.Max(a.Y, b.Y) + r), y1 = Cy(Math.Min(a.Y, b.Y) - r);
+        var (x0, y0, x1, y1) = Box(Math.Min(a.X, b.X) - r, Math.Min(a.Y, b.Y) - r, Math.Max(a.X, b.X) + r, Math.Max(a.Y, b.Y) + r);
         Vec ab = b - a;
         float len2 = Vec.Dot(ab, ab);
         for (int py = y0; py <= y1; py++)
         {
             for (int px = x0; px <= x1; px++)
             {
-                var p = new Vec(Fx(px), Fy(py));
+                var p = Unmap(px, py);
                 float t = len2 < 1e-6f ? 0 : ArtMath.Clamp(Vec.Dot(p - a, ab) / len2, 0, 1);
                 Vec q = a + ab * t;
                 float rad = ra + (rb - ra) * t;
@@ -150,11 +189,13 @@ internal sealed class Sketch
             minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
         }
         float cx = (minX + maxX) / 2, cy = (minY + maxY) / 2, hw = Math.Max(0.5f, (maxX - minX) / 2), hh = Math.Max(0.5f, (maxY - minY) / 2);
-        for (int py = Cy(maxY); py <= Cy(minY); py++)
+        var (bx0, by0, bx1, by1) = Box(minX, minY, maxX, maxY);
+        for (int py = by0; py <= by1; py++)
         {
-            for (int px = Cx(minX); px <= Cx(maxX); px++)
+            for (int px = bx0; px <= bx1; px++)
             {
-                float x = Fx(px), y = Fy(py);
+                var fp = Unmap(px, py);
+                float x = fp.X, y = fp.Y;
                 bool inside = false;
                 float best = float.MaxValue;
                 Vec bestN = default;
@@ -198,7 +239,8 @@ internal sealed class Sketch
     /// <summary>A one-pixel line of one colour (straps, strings, shafts). Detail only: keeps the parts below.</summary>
     public void Line(Vec a, Vec b, uint c)
     {
-        int x0 = Cx(a.X), y0 = Cy(a.Y), x1 = Cx(b.X), y1 = Cy(b.Y);
+        var (x0, y0) = Map(a);
+        var (x1, y1) = Map(b);
         int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0);
         int sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1;
         int err = dx + dy;
@@ -215,7 +257,8 @@ internal sealed class Sketch
     /// <summary>A line that belongs to the current part (shafts drawn over other parts).</summary>
     public void PartLine(Vec a, Vec b, uint c)
     {
-        int x0 = Cx(a.X), y0 = Cy(a.Y), x1 = Cx(b.X), y1 = Cy(b.Y);
+        var (x0, y0) = Map(a);
+        var (x1, y1) = Map(b);
         int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0);
         int sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1;
         int err = dx + dy;
@@ -273,13 +316,26 @@ internal sealed class Sketch
     }
 
     /// <summary>One pixel of detail at a figure position (eyes, rivets, glints).</summary>
-    public void Dot(Vec p, uint c) => Canvas.Blend(Cx(p.X), Cy(p.Y), c);
+    public void Dot(Vec p, uint c)
+    {
+        var (x, y) = Map(p);
+        Canvas.Blend(x, y, c);
+    }
 
-    public void DotPart(Vec p, uint c) => Canvas.PlotPart(Cx(p.X), Cy(p.Y), c, PartId, Col.Mix(c, Col.Outline, 140));
+    public void DotPart(Vec p, uint c)
+    {
+        var (x, y) = Map(p);
+        Canvas.PlotPart(x, y, c, PartId, Col.Mix(c, Col.Outline, 140));
+    }
 
     /// <summary>Pixel-aligned rectangle in figure space: x0..x1, y0..y1 inclusive of the pixels they start in.</summary>
     public void Block(float x0, float y0, float w, float h, uint c)
     {
+        if (!plain)
+        {
+            Polygon(Ramp.Flat(c), new Vec(x0, y0), new Vec(x0 + w, y0), new Vec(x0 + w, y0 + h), new Vec(x0, y0 + h));
+            return;
+        }
         for (int py = Cy(y0 + h - 0.01f); py <= Cy(y0); py++)
             for (int px = Cx(x0); px <= Cx(x0 + w - 0.01f); px++)
                 Put(px, py, c);
