@@ -47,6 +47,11 @@ public sealed class ArtLibrary
         var others = new List<Func<ArtAtlas>>
         {
             () => EffectsArt.Build(seed).Build(),
+            () => SceneryArt.Sky(seed).Build(),
+            () => SceneryArt.Ground(seed).Build(),
+            () => TitleArt.Build(seed).Build(),
+            () => MenuArt.Build(seed).Build(),
+            () => UiArt.Build(seed).Build(),
         };
         var otherAtlases = new ArtAtlas[others.Count];
 

@@ -44,18 +44,28 @@ internal sealed class AtlasBuilder
             area += (long)(p.Canvas.Width + Padding) * (p.Canvas.Height + Padding);
             widest = Math.Max(widest, p.Canvas.Width + Padding);
         }
-        int width = 64;
-        while (width < widest || (long)width * width < area) width *= 2;
         var spots = new (int X, int Y)[n];
-        int used;
-        while (true)
+        int width, height;
+        if (n == 1)
         {
-            used = Pack(order, width, spots);
-            if (used <= width * 2 || width >= 4096) break;
-            width *= 2;
+            // A lone picture (backgrounds) is the whole texture, exactly, so that it can wrap when tiled.
+            width = pictures[0].Canvas.Width;
+            height = pictures[0].Canvas.Height;
         }
-        int height = 64;
-        while (height < used) height *= 2;
+        else
+        {
+            width = 64;
+            while (width < widest || (long)width * width < area) width *= 2;
+            int used;
+            while (true)
+            {
+                used = Pack(order, width, spots);
+                if (used <= width * 2 || width >= 4096) break;
+                width *= 2;
+            }
+            height = 64;
+            while (height < used) height *= 2;
+        }
 
         var rgba = new byte[width * height * 4];
         var list = new ArtPicture[n];
