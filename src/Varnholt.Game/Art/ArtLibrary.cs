@@ -41,10 +41,19 @@ public sealed class ArtLibrary
     /// </summary>
     public static ArtLibrary Build(ulong seed)
     {
-        var sheets = new UnitSheet[UnitCatalog.Count];
-        var units = new ArtAtlas[UnitCatalog.Count];
-        IReadOnlyList<ArtSwordPose> poses = Array.Empty<ArtSwordPose>();
-        var others = new List<Func<ArtAtlas>>
+        // Every picture of every unit is a job of its own, so the big castles and dragons spread over all
+        // cores; the music's voices are jobs too. Then units are trimmed and packed, the music mixed, and
+        // the icons (which need the portraits) painted last.
+        var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
+        var frames = designs.Select(d => UnitPainter.Frames(d, seed)).ToArray();
+        // Biggest canvases first, so that no large picture is left for the end (the order does not change
+        // the result: every picture has its own slot).
+        var flat = frames.SelectMany((list, u) => list.Select((f, i) => (Unit: u, Index: i, Frame: f)))
+            .OrderByDescending(f => designs[f.Unit].CanvasWidth * designs[f.Unit].CanvasHeight)
+            .ThenBy(f => f.Unit).ThenBy(f => f.Index).ToArray();
+        var painted = frames.Select(list => new (Canvas, Rig)[list.Count]).ToArray();
+
+        var others = new Func<ArtAtlas>[]
         {
             () => EffectsArt.Build(seed).Build(),
             () => SceneryArt.Sky(seed).Build(),
@@ -53,27 +62,48 @@ public sealed class ArtLibrary
             () => MenuArt.Build(seed).Build(),
             () => UiArt.Build(seed).Build(),
         };
-        var otherAtlases = new ArtAtlas[others.Count];
+        var otherAtlases = new ArtAtlas[others.Length];
+        var music = BattleTune.Parts(seed);
+        var voices = new float[music.Count][];
+        var effects = SoundArt.Effects(seed);
+        var effectSounds = new ArtSound[effects.Count][];
 
-        int jobs = UnitCatalog.Count + others.Count;
-        Parallel.For(0, jobs, j =>
+        // Longest jobs first: the music's voices, then the pictures (large units come early in the list).
+        int firstPicture = music.Count, firstOther = firstPicture + flat.Length, firstEffect = firstOther + others.Length;
+        Parallel.For(0, firstEffect + effects.Count, j =>
         {
-            if (j < UnitCatalog.Count)
+            if (j < firstPicture) voices[j] = music[j]();
+            else if (j < firstOther)
             {
-                var sheet = UnitPainter.Paint(UnitCatalog.Create(j), seed);
-                if (j == 1) poses = HeroArt.AddSwords(sheet);
-                sheets[j] = sheet;
-                units[j] = sheet.Atlas.Build();
+                var (u, i, f) = flat[j - firstPicture];
+                painted[u][i] = UnitPainter.PaintFrame(f);
             }
-            else
-            {
-                otherAtlases[j - UnitCatalog.Count] = others[j - UnitCatalog.Count]();
-            }
+            else if (j < firstEffect) otherAtlases[j - firstOther] = others[j - firstOther]();
+            else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
 
-        var atlases = new List<ArtAtlas>(units);
+        var sheets = new UnitSheet[UnitCatalog.Count];
+        var unitAtlases = new ArtAtlas[UnitCatalog.Count];
+        IReadOnlyList<ArtSwordPose> poses = Array.Empty<ArtSwordPose>();
+        float[]? bgm = null;
+        Parallel.For(-1, UnitCatalog.Count, u =>
+        {
+            if (u < 0)
+            {
+                bgm = BattleTune.Mix(voices);
+                return;
+            }
+            var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
+            if (u == 1) poses = HeroArt.AddSwords(sheet);
+            sheets[u] = sheet;
+            unitAtlases[u] = sheet.Atlas.Build();
+        });
+
+        var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
         atlases.Add(IconsArt.Build(seed, sheets).Build());
-        return new ArtLibrary(atlases, Array.Empty<ArtSound>(), sheets.Select(s => s.Info).ToArray(), poses);
+        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, bgm!, Synth.Rate, Loop: true) };
+        sounds.AddRange(effectSounds.SelectMany(s => s));
+        return new ArtLibrary(atlases, sounds, sheets.Select(s => s.Info).ToArray(), poses);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>Collects pictures and clips, then packs the pictures into one texture (shelf packing).</summary>
@@ -29,6 +31,7 @@ internal sealed class AtlasBuilder
     public void Clip(string name, float fps, ArtWrap wrap, IReadOnlyList<string> frames) =>
         clips.Add(new ArtClip(name, frames.ToArray(), fps, wrap));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ArtAtlas Build()
     {
         int n = pictures.Count;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -6,20 +8,34 @@ namespace Varnholt.Game.Art;
 /// </summary>
 internal sealed class Canvas
 {
+    private ushort[]? part;
+    private uint[]? edge;
+
     public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
         Pixels = new uint[width * height];
-        Part = new ushort[width * height];
-        Edge = new uint[width * height];
     }
 
     public int Width { get; }
     public int Height { get; }
     public uint[] Pixels { get; }
-    public ushort[] Part { get; }
-    public uint[] Edge { get; }
+
+    /// <summary>Which figure part painted each pixel (made on first use; pictures without parts never need it).</summary>
+    public ushort[] Part => part ??= new ushort[Width * Height];
+
+    /// <summary>The interior-line colour of each pixel's part.</summary>
+    public uint[] Edge => edge ??= new uint[Width * Height];
+
+    public bool HasParts => part != null;
+
+    /// <summary>Lets go of the part bookkeeping once the lines are drawn; only the colours are kept.</summary>
+    public void DropParts()
+    {
+        part = null;
+        edge = null;
+    }
 
     public bool Inside(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
@@ -30,6 +46,7 @@ internal sealed class Canvas
         if (Inside(x, y)) Pixels[y * Width + x] = c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, uint c)
     {
         if (!Inside(x, y)) return;
@@ -38,6 +55,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Paints an opaque pixel that belongs to a figure part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PlotPart(int x, int y, uint c, ushort part, uint edge)
     {
         if (!Inside(x, y)) return;
@@ -67,9 +85,13 @@ internal sealed class Canvas
     /// Darkens the border of each part where a part painted later (in front of it) touches it, so that an
     /// arm reads against the chest. Parts numbered 0 take no part in this.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InteriorLines()
     {
-        var mark = new List<int>();
+        // Decide every pixel against the unchanged picture first, then darken.
+        if (part == null) return;
+        var mark = new bool[Pixels.Length];
+        bool any = false;
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -78,21 +100,25 @@ internal sealed class Canvas
                 ushort p = Part[i];
                 if (p == 0 || Col.A(Pixels[i]) < 128) continue;
                 if (Front(x - 1, y, p) || Front(x + 1, y, p) || Front(x, y - 1, p) || Front(x, y + 1, p))
-                    mark.Add(i);
+                    mark[i] = any = true;
             }
         }
-        foreach (int i in mark)
-            Pixels[i] = Edge[i];
+        if (!any) return;
+        var e = Edge;
+        for (int i = 0; i < mark.Length; i++)
+            if (mark[i]) Pixels[i] = e[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Front(int x, int y, ushort p)
     {
         if (!Inside(x, y)) return false;
         int i = y * Width + x;
-        return Part[i] > p && Col.A(Pixels[i]) >= 128;
+        return part![i] > p && Col.A(Pixels[i]) >= 128;
     }
 
     /// <summary>The dark 1-pixel outline around everything opaque (4-neighbourhood, crisp corners).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Outline(uint colour, int alphaThreshold = 100)
     {
         var mark = new List<int>();
@@ -110,9 +136,11 @@ internal sealed class Canvas
             Pixels[i] = Col.Over(Pixels[i], colour);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Solid(int x, int y, int t) => Inside(x, y) && Col.A(Pixels[y * Width + x]) >= t;
 
     /// <summary>Bounding box of everything not fully transparent, or an empty box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (int X, int Y, int W, int H) Bounds()
     {
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
@@ -128,6 +156,7 @@ internal sealed class Canvas
         return x1 < 0 ? (0, 0, 0, 0) : (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas Crop(int x, int y, int w, int h)
     {
         var c = new Canvas(w, h);
@@ -138,6 +167,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Copies another canvas onto this one with alpha blending.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas src, int x, int y)
     {
         for (int yy = 0; yy < src.Height; yy++)
@@ -149,6 +179,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Copies another canvas scaled by an integer factor, no blending of neighbours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawScaled(Canvas src, int x, int y, int scale)
     {
         for (int yy = 0; yy < src.Height; yy++)
@@ -163,6 +194,7 @@ internal sealed class Canvas
     }
 
     /// <summary>A scaled copy by box filtering (for portraits and icons made from larger figures).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas Shrink(float factor)
     {
         int w = Math.Max(1, (int)Math.Ceiling(Width * factor)), h = Math.Max(1, (int)Math.Ceiling(Height * factor));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -43,6 +45,7 @@ internal sealed class Sketch
         plain = degrees == 0 && scale == 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int X, int Y) Map(Vec v)
     {
         if (plain) return ((int)Math.Floor(Ox + v.X), (int)Math.Floor(Oy - v.Y));
@@ -50,6 +53,7 @@ internal sealed class Sketch
         return ((int)Math.Floor(Ox + x), (int)Math.Floor(Oy - y));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vec Unmap(int px, int py)
     {
         float x = px + 0.5f - Ox, y = Oy - (py + 0.5f);
@@ -60,6 +64,7 @@ internal sealed class Sketch
     }
 
     /// <summary>Canvas pixel box covering a figure-space box, clipped to the canvas.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int X0, int Y0, int X1, int Y1) Box(float minX, float minY, float maxX, float maxY)
     {
         var a = Map(new Vec(minX, minY));
@@ -82,6 +87,7 @@ internal sealed class Sketch
     /// <summary>While set, shapes only colour pixels and leave their parts alone (faces, folds, studs).</summary>
     public bool Detail { get; set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RoundTone(float nx, float ny, float bias, int px, int py)
     {
         float n2 = nx * nx + ny * ny;
@@ -97,23 +103,27 @@ internal sealed class Sketch
         return 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Put(int px, int py, uint c)
     {
         if (Detail) Canvas.Blend(px, py, c);
         else Canvas.PlotPart(px, py, c, PartId, 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PutRamp(int px, int py, Ramp ramp, int tone)
     {
         if (Detail) Canvas.Blend(px, py, ramp.Tone(tone));
         else Canvas.PlotPart(px, py, ramp.Tone(tone), PartId, ramp.Deep);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Ellipse(Vec c, float rx, float ry, Ramp ramp, float angle = 0, Shade shade = Shade.Round, float bias = 0)
     {
-        float r = Math.Max(rx, ry) + 1;
-        var (x0, y0, x1, y1) = Box(c.X - r, c.Y - r, c.X + r, c.Y + r);
         float ca = ArtMath.CosDeg(angle), sa = ArtMath.SinDeg(angle);
+        // Half extents of the turned ellipse's bounding box.
+        float ex = (float)Math.Sqrt(rx * ca * rx * ca + ry * sa * ry * sa) + 1, ey = (float)Math.Sqrt(rx * sa * rx * sa + ry * ca * ry * ca) + 1;
+        var (x0, y0, x1, y1) = Box(c.X - ex, c.Y - ey, c.X + ex, c.Y + ey);
         for (int py = y0; py <= y1; py++)
         {
             for (int px = x0; px <= x1; px++)
@@ -149,6 +159,7 @@ internal sealed class Sketch
     public void Disc(Vec c, float r, Ramp ramp, Shade shade = Shade.Round, float bias = 0) => Ellipse(c, r, r, ramp, 0, shade, bias);
 
     /// <summary>A limb: a tapered capsule from a (radius ra) to b (radius rb), shaded as a cylinder.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Capsule(Vec a, Vec b, float ra, float rb, Ramp ramp, Shade shade = Shade.Round, float bias = 0)
     {
         float r = Math.Max(ra, rb) + 1;
@@ -179,6 +190,7 @@ internal sealed class Sketch
     }
 
     /// <summary>A filled polygon (even-odd rule).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Polygon(ReadOnlySpan<Vec> pts, Ramp ramp, Shade shade = Shade.Bevel, float rim = 1.2f)
     {
         if (pts.Length < 3) return;
@@ -237,6 +249,7 @@ internal sealed class Sketch
     public void Polygon(Ramp ramp, params Vec[] pts) => Polygon(pts.AsSpan(), ramp);
 
     /// <summary>A one-pixel line of one colour (straps, strings, shafts). Detail only: keeps the parts below.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Line(Vec a, Vec b, uint c)
     {
         var (x0, y0) = Map(a);
@@ -255,6 +268,7 @@ internal sealed class Sketch
     }
 
     /// <summary>A line that belongs to the current part (shafts drawn over other parts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PartLine(Vec a, Vec b, uint c)
     {
         var (x0, y0) = Map(a);
@@ -381,6 +395,7 @@ internal sealed class Sketch
     }
 
     /// <summary>An upright box shaded like a cylinder lit from the left (towers, trunks).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cylinder(float x0, float y0, float x1, float y1, Ramp ramp)
     {
         for (int py = Cy(y1); py <= Cy(y0); py++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>The menu background (480 × 320): a warm castle hall with tall windows, banners and torches.</summary>
@@ -6,6 +8,7 @@ internal static class MenuArt
     public const int W = 480, H = 320;
     private const int Floor = 84;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Build(ulong seed)
     {
         var c = new Canvas(W, H);

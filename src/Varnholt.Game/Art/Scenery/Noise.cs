@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>Deterministic value noise that repeats with a given period (for pictures that tile sideways).</summary>
@@ -7,6 +9,7 @@ internal sealed class Noise
 
     public Noise(ulong seed, string name) => salt = seed ^ ArtRandom.Hash(name);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Lattice(int i, int j)
     {
         ulong h = salt ^ ((ulong)(uint)i * 0x9E3779B97F4A7C15UL) ^ ((ulong)(uint)j * 0xC2B2AE3D27D4EB4FUL);
@@ -17,6 +20,7 @@ internal sealed class Noise
     }
 
     /// <summary>Smooth noise in 0..1 along x, repeating every period lattice cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float x, int period, int row = 0)
     {
         int i = (int)Math.Floor(x);
@@ -27,6 +31,7 @@ internal sealed class Noise
     }
 
     /// <summary>Fractal sum of octaves: x in pixels over a picture of width w that tiles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridge(float x, int w, int cells, int octaves, int row = 0)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -41,6 +46,7 @@ internal sealed class Noise
     }
 
     /// <summary>2D noise, tiling in x with the given period.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At2(float x, float y, int period)
     {
         int j = (int)Math.Floor(y);

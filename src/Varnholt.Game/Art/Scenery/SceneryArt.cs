@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -8,6 +10,7 @@ internal static class SceneryArt
 {
     public const int SkyWidth = 512, SkyHeight = 320, GroundWidth = 512, GroundHeight = 128;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Sky(ulong seed)
     {
         var c = new Canvas(SkyWidth, SkyHeight);
@@ -36,6 +39,7 @@ internal static class SceneryArt
         return a;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Ground(ulong seed)
     {
         var c = new Canvas(GroundWidth, GroundHeight);
@@ -94,6 +98,7 @@ internal static class SceneryArt
     }
 
     /// <summary>A vertical gradient in flat bands, checkered where two bands meet (pixel art has no smooth ramps).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Gradient(Canvas c, int y0, int y1, int[] stops)
     {
         int bands = stops.Length;
@@ -120,6 +125,7 @@ internal static class SceneryArt
         foreach (var (o, r) in puffs) s.Disc(o + new Vec(-r * 0.25f, r * 0.3f), r * 0.55f, Ramp.Flat(lit), Shade.Flat);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Range(Canvas c, Noise n, int layer, int cells, int octaves, int baseY, int height, uint colour, uint lit)
     {
         for (int x = 0; x < c.Width; x++)
@@ -132,6 +138,7 @@ internal static class SceneryArt
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Trees(Canvas c, Noise n, ulong seed, int baseY, uint colour, uint lit)
     {
         var rnd = ArtRandom.For(seed, "treeline");

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -257,6 +259,7 @@ internal sealed class CastleDesign : UnitDesign
             s.Line(new Vec(x, h - 2 - (open > 0 ? 0 : 0)), new Vec(x, h - 6 - open * 0), Pal.DarkSteel.Light);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Crumble(Sketch s, int stage)
     {
         var rnd = ArtRandom.For(Seed, Name + "/fall" + stage);

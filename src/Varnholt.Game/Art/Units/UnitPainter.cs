@@ -3,32 +3,51 @@ namespace Varnholt.Game.Art;
 /// <summary>Paints all pictures of a unit, trims them to one common frame and names them.</summary>
 internal static class UnitPainter
 {
+    /// <summary>One picture to paint: which clip, which frame of how many.</summary>
+    public readonly record struct Frame(UnitDesign Design, Motion? Motion, string Clip, int Index, int Count);
+
+    /// <summary>Paints all pictures of a unit and assembles them (one thread).</summary>
     public static UnitSheet Paint(UnitDesign d, ulong seed)
     {
+        var frames = Frames(d, seed);
+        return Assemble(d, frames.Select(f => (f, PaintFrame(f))).ToList());
+    }
+
+    /// <summary>The pictures a unit needs; each can be painted on its own thread.</summary>
+    public static List<Frame> Frames(UnitDesign d, ulong seed)
+    {
         d.Seed = seed;
-        var frames = new List<(string Clip, int Index, Canvas Canvas, Rig Rig)>();
+        var frames = new List<Frame>();
+        void Add(Motion? m, string clip, int count)
+        {
+            for (int i = 0; i < count; i++) frames.Add(new Frame(d, m, clip, i, count));
+        }
+        Add(Motion.Wait, ArtNames.Wait, d.WaitFrames);
+        if (!d.RunReusesWait) Add(Motion.Run, ArtNames.Run, d.RunFrames);
+        Add(Motion.Att, ArtNames.Att, d.AttFrames);
+        foreach (var extra in d.ExtraClips) Add(null, extra.Clip, extra.Frames);
+        return frames;
+    }
+
+    public static (Canvas Canvas, Rig Rig) PaintFrame(Frame f)
+    {
+        var d = f.Design;
+        var c = new Canvas(d.CanvasWidth, d.CanvasHeight);
+        var s = new Sketch(c, d.CanvasWidth / 2f, d.CanvasHeight - 4);
+        var rig = f.Motion is Motion m ? d.Paint(s, m, f.Index, f.Count) : d.PaintExtra(s, f.Clip, f.Index, f.Count);
+        c.InteriorLines();
+        c.Outline(Col.Outline);
+        d.Finish(s, f.Clip, f.Index, f.Count);
+        c.DropParts();
+        return (c, rig);
+    }
+
+    /// <summary>Trims the painted pictures to one common frame, names them and builds the clips.</summary>
+    public static UnitSheet Assemble(UnitDesign d, List<(Frame Frame, (Canvas Canvas, Rig Rig) Painted)> painted)
+    {
         int w = d.CanvasWidth, h = d.CanvasHeight;
         float ox = w / 2f, oy = h - 4;
-        var jobs = new List<(Motion? Motion, string Clip, int Count)>
-        {
-            (Motion.Wait, ArtNames.Wait, d.WaitFrames),
-        };
-        if (!d.RunReusesWait) jobs.Add((Motion.Run, ArtNames.Run, d.RunFrames));
-        jobs.Add((Motion.Att, ArtNames.Att, d.AttFrames));
-        foreach (var extra in d.ExtraClips) jobs.Add((null, extra.Clip, extra.Frames));
-        foreach (var (motion, clip, count) in jobs)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var c = new Canvas(w, h);
-                var s = new Sketch(c, ox, oy);
-                var rig = motion is Motion m ? d.Paint(s, m, i, count) : d.PaintExtra(s, clip, i, count);
-                c.InteriorLines();
-                c.Outline(Col.Outline);
-                d.Finish(s, clip, i, count);
-                frames.Add((clip, i, c, rig));
-            }
-        }
+        var frames = painted.Select(p => (p.Frame.Clip, p.Frame.Index, p.Painted.Canvas, p.Painted.Rig)).ToList();
 
         // One frame for all pictures, holding every picture and the pivot, so clips never jump.
         int x0 = (int)ox, x1 = (int)ox, y0 = (int)oy, y1 = (int)oy;
