@@ -24,7 +24,7 @@ public static class ArtSheets
         var files = new List<string>();
         foreach (var atlas in library.Atlases)
         {
-            var sheet = Compose(atlas);
+            var sheet = Compose(atlas, atlas.Name == ArtNames.HeroAtlas ? library.HeroSwordPoses : null);
             string path = Path.Combine(dir, atlas.Name.Replace('/', '_') + ".png");
             var bytes = new byte[sheet.Width * sheet.Height * 4];
             for (int i = 0; i < sheet.Pixels.Length; i++)
@@ -42,7 +42,7 @@ public static class ArtSheets
         return files;
     }
 
-    private static Canvas Compose(ArtAtlas atlas)
+    private static Canvas Compose(ArtAtlas atlas, IReadOnlyList<ArtSwordPose>? poses)
     {
         int biggest = 1;
         foreach (var p in atlas.Pictures) biggest = Math.Max(biggest, Math.Max(p.Width, p.Height));
@@ -90,6 +90,29 @@ public static class ArtSheets
             }
             y += rowH + 12;
         }
+        // The hero: every body picture with a sword held as its pose says (previewed by nearest-pixel turning).
+        var previews = new List<(int X, int Y, ArtPicture Body, ArtSwordPose Pose, ArtPicture Sword)>();
+        if (poses != null && poses.Count > 0)
+        {
+            for (int k = 0; k < ArtNames.HeroSwords.Count; k += 3)
+            {
+                var sword = atlas.Picture(ArtNames.HeroSwords[k])!;
+                labels.Add((6, y, "SWORD POSES  " + ArtNames.HeroSwords[k]));
+                y += 14;
+                int x = 6, rowH = 0;
+                foreach (var pose in poses)
+                {
+                    var body = atlas.Picture(pose.Picture)!;
+                    int cell = Math.Max(body.Width, 56) * scale;
+                    if (x + cell > MaxWidth) { x = 6; y += rowH + 6; rowH = 0; }
+                    previews.Add((x + (cell - body.Width * scale) / 2, y + 30 * scale, body, pose, sword));
+                    x += cell + 6;
+                    rowH = Math.Max(rowH, (body.Height + 30) * scale);
+                    width = Math.Max(width, x);
+                }
+                y += rowH + 12;
+            }
+        }
         int w = Math.Max(width + 6, 360), h = y + 6;
         var sheet = new Canvas(w, h);
         for (int yy = 0; yy < h; yy++)
@@ -112,6 +135,38 @@ public static class ArtSheets
             bool named = caption.Length > 3;
             PixelFont.Draw(sheet, cx, cy + p.Height * scale + 4, caption, named ? Dim : Label, named ? 1 : 2);
         }
+        foreach (var (px, py, body, pose, sword) in previews)
+        {
+            sheet.DrawScaled(Cut(atlas, body), px, py, scale);
+            // The grip goes to the hand: pivot + (X, -Y) in picture pixels; the blade turns by Angle.
+            float hx = body.PivotX + pose.X, hy = body.PivotY - pose.Y;
+            var cut = Cut(atlas, sword);
+            float ca = ArtMath.CosDeg(pose.Angle), sa = ArtMath.SinDeg(pose.Angle);
+            int reach = (int)Math.Ceiling(Math.Sqrt(sword.Width * sword.Width + sword.Height * sword.Height));
+            for (int dy = -reach; dy <= reach; dy++)
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    // Inverse-turn the target pixel into the sword picture (y down, counter-clockwise angle).
+                    float sx = ca * dx - sa * dy, sy = sa * dx + ca * dy;
+                    int ix = (int)Math.Floor(sword.PivotX + sx), iy = (int)Math.Floor(sword.PivotY + sy);
+                    uint c = cut.Get(ix, iy);
+                    if (c >> 24 == 0) continue;
+                    int tx = (int)Math.Floor(hx + dx), ty = (int)Math.Floor(hy + dy);
+                    sheet.FillRect(px + tx * scale, py + ty * scale, scale, scale, Col.Over(sheet.Get(px + tx * scale, py + ty * scale), c));
+                }
+        }
         return sheet;
+    }
+
+    private static Canvas Cut(ArtAtlas atlas, ArtPicture p)
+    {
+        var pic = new Canvas(p.Width, p.Height);
+        for (int yy = 0; yy < p.Height; yy++)
+            for (int xx = 0; xx < p.Width; xx++)
+            {
+                int o = ((p.Y + yy) * atlas.Width + p.X + xx) * 4;
+                pic.Pixels[yy * p.Width + xx] = Col.Rgba(atlas.Rgba[o], atlas.Rgba[o + 1], atlas.Rgba[o + 2], atlas.Rgba[o + 3]);
+            }
+        return pic;
     }
 }

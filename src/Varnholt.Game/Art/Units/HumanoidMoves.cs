@@ -116,8 +116,8 @@ internal static class HumanoidMoves
             case MoveStyle.Club:
                 switch (beat)
                 {
-                    case 0: Set(ref p, -4, 138, 30, -15, 10, -10); break;
-                    case 1: Set(ref p, -9, 168, 22, -48, 14, -14); p.FrontKnee = 10; break;
+                    case 0: Set(ref p, -4, 172, 36, -30, 10, -10); break;
+                    case 1: Set(ref p, -9, 198, 30, -72, 14, -14); p.FrontKnee = 10; break;
                     case 2: Set(ref p, 14, 72, 2, 118, 30, -24); p.FrontKnee = 28; p.Flash = true; p.MouthOpen = true; break;
                     default: Set(ref p, 6, 42, 16, 84, 18, -14); p.FrontKnee = 12; break;
                 }

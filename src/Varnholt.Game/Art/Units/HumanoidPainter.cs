@@ -262,7 +262,19 @@ internal static class HumanoidPainter
                 s.Ellipse(c, rx * 0.92f, ry * 0.95f, Pal.Bone);
                 s.Ellipse(c + new Vec(-rx * 0.35f, -ry * 0.55f), rx * 0.55f, ry * 0.4f, Pal.Bone);
                 Socket(s, eyeAt + new Vec(0, 0.2f * hs), hs, k.EyeColour);
-                s.Line(c + new Vec(-rx * 0.8f, -ry * 0.62f), c + new Vec(-rx * 0.1f, -ry * 0.62f), Pal.Bone.Deep);
+                if (hs >= 1.5f)
+                {
+                    // The far eye, a nose hole and teeth: a skull, not an egg.
+                    Socket(s, eyeAt + new Vec(2.9f * hs, 0.4f * hs), hs * 0.75f, k.EyeColour);
+                    s.Blob(c + new Vec(-rx * 0.62f, -ry * 0.28f), hs * 0.9f, Col.Outline);
+                    s.Stroke(c + new Vec(-rx * 0.85f, -ry * 0.6f), c + new Vec(-rx * 0.05f, -ry * 0.6f), hs * 0.8f, Pal.Bone.Deep);
+                    for (int t = 0; t < 3; t++)
+                        s.Line(c + new Vec(-rx * (0.72f - t * 0.22f), -ry * 0.48f), c + new Vec(-rx * (0.72f - t * 0.22f), -ry * 0.74f), Pal.Bone.Deep);
+                }
+                else
+                {
+                    s.Line(c + new Vec(-rx * 0.8f, -ry * 0.62f), c + new Vec(-rx * 0.1f, -ry * 0.62f), Pal.Bone.Deep);
+                }
                 break;
             case FaceKind.Mummy:
                 s.Ellipse(c, rx, ry, Pal.Bandage);
@@ -397,7 +409,7 @@ internal static class HumanoidPainter
     private static void Socket(Sketch s, Vec at, float hs, uint glow)
     {
         s.Ellipse(at + new Vec(0.2f * hs, -0.2f * hs), 1.3f * hs, 1.2f * hs, Ramp.Flat(Col.Outline), 0, Shade.Flat);
-        s.Blob(at + new Vec(0, -0.2f * hs), hs * 0.9f, glow);
+        s.Blob(at + new Vec(0, -0.2f * hs), hs * (hs >= 1.5f ? 1.3f : 0.9f), glow);
         if (hs >= 1.5f) s.Dot(at + new Vec(-0.2f * hs, 0), Pal.White);
     }
 

@@ -86,7 +86,7 @@ internal static class UnitCatalog
         }, MoveStyle.Spear),
         15 => new HumanoidDesign(15, new HumanoidLook
         {
-            Scale = 2.3f, HeadScale = 0.8f, Hover = true, Skin = Pal.Bone, Hand = Pal.Bone, Face = FaceKind.Skull, EyeColour = Pal.GlowPurple, Headgear = Headgear.Crown,
+            Scale = 2.3f, HeadScale = 0.92f, Hover = true, Skin = Pal.Bone, Hand = Pal.Bone, Face = FaceKind.Skull, EyeColour = Pal.GlowPurple, Headgear = Headgear.Crown,
             Hair = Hair.None, Torso = Pal.Plum, TorsoKind = TorsoKind.Robe, Sleeve = Pal.Plum, SkirtRamp = Pal.Plum, Tattered = true, Trim = Pal.Gold, Belt = Pal.Gold,
             Weapon = Weapon.Staff, WeaponRamp = Pal.DarkSteel, OrbColour = Pal.GlowPurple, WeaponLength = 1.2f, Cape = Pal.Black,
         }, MoveStyle.Cast),
@@ -109,11 +109,11 @@ internal static class UnitCatalog
         }, MoveStyle.Hop),
         20 => new HumanoidDesign(20, new HumanoidLook
         {
-            Scale = 2.35f, Bulk = 1.55f, ArmScale = 1.25f, LegScale = 1.1f, HeadScale = 0.72f, Skin = Pal.Ogre, Hand = Pal.Ogre, Face = FaceKind.Ogre, Hair = Hair.None,
-            Torso = Pal.Ogre, TorsoKind = TorsoKind.Bare, Sleeve = Pal.Ogre, Legs = Pal.Ogre, Boots = Pal.Ogre, Belt = Pal.Leather,
-            Skirt = 0.35f, SkirtRamp = Pal.Leather, Tattered = true,
+            Scale = 2.35f, Bulk = 1.32f, ArmScale = 1.3f, LegScale = 1.1f, HeadScale = 0.9f, Skin = OgreSkin, Hand = OgreSkin, Face = FaceKind.Ogre, Hair = Hair.None,
+            Torso = OgreSkin, TorsoKind = TorsoKind.Bare, Sleeve = OgreSkin, Legs = OgreSkin, Boots = Pal.Leather, Belt = Pal.Boot,
+            Skirt = 0.4f, SkirtRamp = Pal.Leather, Tattered = true,
             Weapon = Weapon.Club, WeaponRamp = Pal.Wood, WeaponLength = 0.9f,
-        }, MoveStyle.Club),
+        }, MoveStyle.Club) { Extra = OgreGear },
         21 => new SlimeDesign(),
         23 => new EyeDesign(),
         25 => new GhostDesign(),
@@ -139,6 +139,20 @@ internal static class UnitCatalog
         Torso = Pal.Blue, Sleeve = Pal.Blue, Trim = Pal.Gold, Legs = Pal.Cream, Boots = Pal.Leather, Belt = Pal.Leather,
         Cape = Pal.Red, Weapon = Weapon.None,
     }, MoveStyle.Sword);
+
+    private static readonly Ramp OgreSkin = Ramp.Of(0x4e5e46, 0x74895e, 0xa2b47e);
+
+    private static void OgreGear(Sketch s, Rig rig, Motion m, int frame, int count)
+    {
+        // A strap across the chest with a bone buckle, and nails in the club.
+        Vec c = rig.Chest;
+        s.Stroke(c + new Vec(-9, 9), c + new Vec(9, -13), 3.2f, Pal.Boot.Mid);
+        s.Blob(c + new Vec(0, -2), 4, Pal.Bone.Mid);
+        s.Blob(c + new Vec(-0.5f, -1.5f), 1.6f, Pal.Bone.Light);
+        Vec hand = rig.FrontHand, tip = rig.WeaponTip;
+        for (int i = 1; i <= 3; i++)
+            s.Blob(Vec.Lerp(hand, tip, 0.45f + i * 0.15f) + (tip - hand).Normalized.Perp * (i % 2 == 0 ? 2.5f : -2.5f), 2.2f, Pal.Steel.Light);
+    }
 
     private static HumanoidPose Hunch(HumanoidPose p, Motion m, int frame, int count)
     {

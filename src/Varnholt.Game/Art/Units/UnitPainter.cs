@@ -95,7 +95,7 @@ internal static class UnitPainter
             BodyHeight: (int)oy - body.Y,
             AttDuration: d.AttFrames / d.AttFps,
             StrikeTime: strike,
-            ShotTimeMax: Round3(d.Id == 1 ? 0.36f * strike : 0.6f * strike),
+            ShotTimeMax: (float)Math.Round(d.Id == 1 ? 0.36f * strike : 0.6f * strike, 3),
             ShotPoint: Point(strikeRig.WeaponTip == default ? strikeRig.FrontHand : strikeRig.WeaponTip),
             DamagePoint: Point(firstRig.Chest),
             Floats: d.Floats);
@@ -110,7 +110,7 @@ internal static class UnitPainter
         return sheet;
     }
 
-    private static ArtPoint Point(Vec v) => new(Round3(v.X), Round3(v.Y));
+    private static ArtPoint Point(Vec v) => new(Round1(v.X), Round1(v.Y));
 
-    private static float Round3(float v) => (float)Math.Round(v, 1);
+    private static float Round1(float v) => (float)Math.Round(v, 1);
 }
