@@ -46,7 +46,7 @@ internal sealed class Canvas
         if (Inside(x, y)) Pixels[y * Width + x] = c;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Blend(int x, int y, uint c)
     {
         if (!Inside(x, y)) return;
@@ -55,7 +55,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Paints an opaque pixel that belongs to a figure part.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PlotPart(int x, int y, uint c, ushort part, uint edge)
     {
         if (!Inside(x, y)) return;
@@ -88,56 +88,52 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InteriorLines()
     {
-        // Decide every pixel against the unchanged picture first, then darken.
         if (part == null) return;
-        var mark = new bool[Pixels.Length];
+        int w = Width, h = Height;
+        var px = Pixels;
+        var pt = part;
+        // Decide every pixel against the unchanged picture first, then darken.
+        var mark = new bool[px.Length];
         bool any = false;
-        for (int y = 0; y < Height; y++)
+        for (int y = 0; y < h; y++)
         {
-            for (int x = 0; x < Width; x++)
+            int row = y * w;
+            for (int x = 0; x < w; x++)
             {
-                int i = y * Width + x;
-                ushort p = Part[i];
-                if (p == 0 || Col.A(Pixels[i]) < 128) continue;
-                if (Front(x - 1, y, p) || Front(x + 1, y, p) || Front(x, y - 1, p) || Front(x, y + 1, p))
+                int i = row + x;
+                ushort p = pt[i];
+                if (p == 0 || (px[i] >> 24) < 128) continue;
+                if ((x > 0 && pt[i - 1] > p && (px[i - 1] >> 24) >= 128) || (x < w - 1 && pt[i + 1] > p && (px[i + 1] >> 24) >= 128) ||
+                    (y > 0 && pt[i - w] > p && (px[i - w] >> 24) >= 128) || (y < h - 1 && pt[i + w] > p && (px[i + w] >> 24) >= 128))
                     mark[i] = any = true;
             }
         }
         if (!any) return;
         var e = Edge;
         for (int i = 0; i < mark.Length; i++)
-            if (mark[i]) Pixels[i] = e[i];
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Front(int x, int y, ushort p)
-    {
-        if (!Inside(x, y)) return false;
-        int i = y * Width + x;
-        return part![i] > p && Col.A(Pixels[i]) >= 128;
+            if (mark[i]) px[i] = e[i];
     }
 
     /// <summary>The dark 1-pixel outline around everything opaque (4-neighbourhood, crisp corners).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Outline(uint colour, int alphaThreshold = 100)
     {
-        var mark = new List<int>();
-        for (int y = 0; y < Height; y++)
+        int w = Width, h = Height, n = w * h;
+        var px = Pixels;
+        var solid = new bool[n];
+        for (int i = 0; i < n; i++) solid[i] = (int)(px[i] >> 24) >= alphaThreshold;
+        for (int y = 0; y < h; y++)
         {
-            for (int x = 0; x < Width; x++)
+            int row = y * w;
+            for (int x = 0; x < w; x++)
             {
-                int i = y * Width + x;
-                if (Col.A(Pixels[i]) >= alphaThreshold) continue;
-                if (Solid(x - 1, y, alphaThreshold) || Solid(x + 1, y, alphaThreshold) || Solid(x, y - 1, alphaThreshold) || Solid(x, y + 1, alphaThreshold))
-                    mark.Add(i);
+                int i = row + x;
+                if (solid[i]) continue;
+                if ((x > 0 && solid[i - 1]) || (x < w - 1 && solid[i + 1]) || (y > 0 && solid[i - w]) || (y < h - 1 && solid[i + w]))
+                    px[i] = Col.Over(px[i], colour);
             }
         }
-        foreach (int i in mark)
-            Pixels[i] = Col.Over(Pixels[i], colour);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Solid(int x, int y, int t) => Inside(x, y) && Col.A(Pixels[y * Width + x]) >= t;
 
     /// <summary>Bounding box of everything not fully transparent, or an empty box.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -12,7 +12,7 @@ internal static class Col
 
     public static uint Hex(uint rgb) => ((rgb >> 16) & 0xFF) | (rgb & 0xFF00) | ((rgb & 0xFF) << 16) | 0xFF000000u;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Rgba(int r, int g, int b, int a) =>
         (uint)Clamp8(r) | ((uint)Clamp8(g) << 8) | ((uint)Clamp8(b) << 16) | ((uint)Clamp8(a) << 24);
 
@@ -24,7 +24,7 @@ internal static class Col
     public static uint WithAlpha(uint c, int a) => (c & 0x00FFFFFFu) | ((uint)Clamp8(a) << 24);
 
     /// <summary>Linear blend of two colours (alpha included); t in 0..256.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Mix(uint a, uint b, int t)
     {
         int u = 256 - t;
@@ -32,11 +32,11 @@ internal static class Col
     }
 
     /// <summary>Multiplies the colour channels by f/256 (values above 256 brighten).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Scale(uint c, int f) => Rgba(R(c) * f >> 8, G(c) * f >> 8, B(c) * f >> 8, A(c));
 
     /// <summary>Straight-alpha "source over destination".</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Over(uint dst, uint src)
     {
         int sa = A(src);

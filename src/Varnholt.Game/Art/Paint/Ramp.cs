@@ -7,8 +7,8 @@ internal readonly record struct Ramp(uint Dark, uint Mid, uint Light)
 
     public static Ramp Flat(uint c) => new(c, c, c);
 
-    /// <summary>Interior line colour: the shadow tone pulled toward the outline.</summary>
-    public uint Deep => Col.Mix(Dark, Col.Outline, 130);
+    /// <summary>Interior line colour: the shadow tone pulled toward the outline (worked out once).</summary>
+    public uint Deep { get; } = Col.Mix(Dark, Col.Outline, 130);
 
     /// <summary>The same material turned away from the light (limbs on the far side).</summary>
     public Ramp Back => new(Deep, Dark, Mid);

@@ -45,7 +45,7 @@ internal sealed class Sketch
         plain = degrees == 0 && scale == 1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int X, int Y) Map(Vec v)
     {
         if (plain) return ((int)Math.Floor(Ox + v.X), (int)Math.Floor(Oy - v.Y));
@@ -53,7 +53,7 @@ internal sealed class Sketch
         return ((int)Math.Floor(Ox + x), (int)Math.Floor(Oy - y));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vec Unmap(int px, int py)
     {
         float x = px + 0.5f - Ox, y = Oy - (py + 0.5f);
@@ -64,7 +64,7 @@ internal sealed class Sketch
     }
 
     /// <summary>Canvas pixel box covering a figure-space box, clipped to the canvas.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int X0, int Y0, int X1, int Y1) Box(float minX, float minY, float maxX, float maxY)
     {
         var a = Map(new Vec(minX, minY));
@@ -87,7 +87,7 @@ internal sealed class Sketch
     /// <summary>While set, shapes only colour pixels and leave their parts alone (faces, folds, studs).</summary>
     public bool Detail { get; set; }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int RoundTone(float nx, float ny, float bias, int px, int py)
     {
         float n2 = nx * nx + ny * ny;
@@ -103,14 +103,14 @@ internal sealed class Sketch
         return 1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Put(int px, int py, uint c)
     {
         if (Detail) Canvas.Blend(px, py, c);
         else Canvas.PlotPart(px, py, c, PartId, 0);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PutRamp(int px, int py, Ramp ramp, int tone)
     {
         if (Detail) Canvas.Blend(px, py, ramp.Tone(tone));
@@ -164,24 +164,25 @@ internal sealed class Sketch
     {
         float r = Math.Max(ra, rb) + 1;
         var (x0, y0, x1, y1) = Box(Math.Min(a.X, b.X) - r, Math.Min(a.Y, b.Y) - r, Math.Max(a.X, b.X) + r, Math.Max(a.Y, b.Y) + r);
-        Vec ab = b - a;
-        float len2 = Vec.Dot(ab, ab);
+        // Plain floats in the loop: this is the painter's hottest code.
+        float ax = a.X, ay = a.Y, abx = b.X - a.X, aby = b.Y - a.Y;
+        float len2 = abx * abx + aby * aby, inv = len2 < 1e-6f ? 0 : 1 / len2, dr = rb - ra;
         for (int py = y0; py <= y1; py++)
         {
             for (int px = x0; px <= x1; px++)
             {
                 var p = Unmap(px, py);
-                float t = len2 < 1e-6f ? 0 : ArtMath.Clamp(Vec.Dot(p - a, ab) / len2, 0, 1);
-                Vec q = a + ab * t;
-                float rad = ra + (rb - ra) * t;
-                Vec d = p - q;
-                float dist2 = Vec.Dot(d, d);
+                float t = ((p.X - ax) * abx + (p.Y - ay) * aby) * inv;
+                t = t < 0 ? 0 : t > 1 ? 1 : t;
+                float dx = p.X - (ax + abx * t), dy = p.Y - (ay + aby * t);
+                float rad = ra + dr * t;
+                float dist2 = dx * dx + dy * dy;
                 if (dist2 > rad * rad) continue;
                 int tone = 1;
-                if (shade == Shade.Round) tone = RoundTone(d.X / rad, d.Y / rad, bias, px, py);
+                if (shade == Shade.Round) tone = RoundTone(dx / rad, dy / rad, bias, px, py);
                 else if (shade == Shade.Bevel && rad - (float)Math.Sqrt(dist2) < 1.1f)
                 {
-                    float dd = (d.X * -0.64f + d.Y * 0.77f) / rad;
+                    float dd = (dx * -0.64f + dy * 0.77f) / rad;
                     tone = dd > 0.25f ? 2 : dd < -0.25f ? 0 : 1;
                 }
                 PutRamp(px, py, ramp, tone);
@@ -209,31 +210,27 @@ internal sealed class Sketch
                 var fp = Unmap(px, py);
                 float x = fp.X, y = fp.Y;
                 bool inside = false;
-                float best = float.MaxValue;
-                Vec bestN = default;
+                float best2 = float.MaxValue;
                 for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
                 {
-                    Vec a = pts[j], b = pts[i];
-                    if ((b.Y > y) != (a.Y > y) && x < (a.X - b.X) * (y - b.Y) / (a.Y - b.Y) + b.X)
+                    float ax = pts[j].X, ay = pts[j].Y, bx = pts[i].X, by = pts[i].Y;
+                    if ((by > y) != (ay > y) && x < (ax - bx) * (y - by) / (ay - by) + bx)
                         inside = !inside;
                     if (shade != Shade.Bevel) continue;
-                    Vec ab = b - a;
-                    float l2 = Vec.Dot(ab, ab);
+                    float abx = bx - ax, aby = by - ay, l2 = abx * abx + aby * aby;
                     if (l2 < 1e-6f) continue;
-                    float t = ArtMath.Clamp(Vec.Dot(new Vec(x, y) - a, ab) / l2, 0, 1);
-                    Vec q = a + ab * t;
-                    float dd = (new Vec(x, y) - q).Length;
-                    if (dd < best)
-                    {
-                        best = dd;
-                        bestN = new Vec(x - cx, y - cy);
-                    }
+                    float t = ((x - ax) * abx + (y - ay) * aby) / l2;
+                    t = t < 0 ? 0 : t > 1 ? 1 : t;
+                    float dx = x - (ax + abx * t), dy = y - (ay + aby * t);
+                    float d2 = dx * dx + dy * dy;
+                    if (d2 < best2) best2 = d2;
                 }
                 if (!inside) continue;
                 int tone = 1;
-                if (shade == Shade.Bevel && best < rim)
+                if (shade == Shade.Bevel && best2 < rim * rim)
                 {
-                    Vec n = new Vec(bestN.X / hw, bestN.Y / hh).Normalized;
+                    // Near an edge: lit or shadowed by which way the rim faces from the middle.
+                    Vec n = new Vec((x - cx) / hw, (y - cy) / hh).Normalized;
                     float d = n.X * -0.64f + n.Y * 0.77f;
                     tone = d > 0.3f ? 2 : d < -0.3f ? 0 : 1;
                 }

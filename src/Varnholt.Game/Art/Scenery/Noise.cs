@@ -9,7 +9,7 @@ internal sealed class Noise
 
     public Noise(ulong seed, string name) => salt = seed ^ ArtRandom.Hash(name);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Lattice(int i, int j)
     {
         ulong h = salt ^ ((ulong)(uint)i * 0x9E3779B97F4A7C15UL) ^ ((ulong)(uint)j * 0xC2B2AE3D27D4EB4FUL);
@@ -20,7 +20,7 @@ internal sealed class Noise
     }
 
     /// <summary>Smooth noise in 0..1 along x, repeating every period lattice cells.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float At(float x, int period, int row = 0)
     {
         int i = (int)Math.Floor(x);

@@ -103,26 +103,29 @@ internal static class BattleTune
 
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
+    /// <summary>Sums the voices in one pass (with the lead's echo three sixteenths behind) and sets the peak to 0.8.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Mix(float[][] voices)
     {
-        var mix = new float[voices[0].Length];
-        for (int v = 0; v < voices.Length; v++)
-        {
-            var b = voices[v];
-            float g = Gains[v];
-            for (int i = 0; i < mix.Length; i++) mix[i] += b[i] * g;
-        }
-        // The lead gets a short echo three sixteenths behind, for room (wrapping, like everything).
-        var lead = voices[0];
-        int delay = (int)Math.Round(mix.Length / (Bars * 16.0) * 3);
-        float echo = Gains[0] * 0.3f;
-        for (int i = 0; i < mix.Length; i++)
+        float[] lead = voices[0], arp = voices[1], bass = voices[2], pad = voices[3], drums = voices[4];
+        int n = lead.Length;
+        var mix = new float[n];
+        int delay = (int)Math.Round(n / (Bars * 16.0) * 3);
+        float g0 = Gains[0], g1 = Gains[1], g2 = Gains[2], g3 = Gains[3], g4 = Gains[4], echo = Gains[0] * 0.3f;
+        float peak = 0;
+        for (int i = 0; i < n; i++)
         {
             int j = i - delay;
-            mix[i] += lead[j < 0 ? j + mix.Length : j] * echo;
+            float v = lead[i] * g0 + arp[i] * g1 + bass[i] * g2 + pad[i] * g3 + drums[i] * g4 + lead[j < 0 ? j + n : j] * echo;
+            mix[i] = v;
+            float a = v < 0 ? -v : v;
+            if (a > peak) peak = a;
         }
-        Synth.Normalize(mix, 0.8f);
+        if (peak > 0)
+        {
+            float k = 0.8f / peak;
+            for (int i = 0; i < n; i++) mix[i] *= k;
+        }
         return mix;
     }
 

@@ -23,7 +23,7 @@ internal static class Synth
     public static float Hz(float midi) => (float)(440.0 * ArtMath.Exp2((midi - 69) / 12.0));
 
     /// <summary>Sine of a phase in cycles (any real number).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sine(double phase)
     {
         double f = phase - Math.Floor(phase);
@@ -34,21 +34,21 @@ internal static class Synth
         return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * t;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Square(double phase, float duty)
     {
         double f = phase - Math.Floor(phase);
         return f < duty ? 1f : -1f;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Triangle(double phase)
     {
         float f = (float)(phase - Math.Floor(phase));
         return f < 0.5f ? 4 * f - 1 : 3 - 4 * f;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Saw(double phase)
     {
         float f = (float)(phase - Math.Floor(phase));
@@ -56,7 +56,7 @@ internal static class Synth
     }
 
     /// <summary>Attack-decay-sustain-release level at time t (seconds) of a note held for hold seconds.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Adsr(float t, float hold, float attack, float decay, float sustain, float release)
     {
         float level;

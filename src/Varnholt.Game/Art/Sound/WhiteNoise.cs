@@ -9,7 +9,7 @@ internal sealed class WhiteNoise
 
     public WhiteNoise(ulong seed) => state = seed | 1;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         state ^= state << 13;
