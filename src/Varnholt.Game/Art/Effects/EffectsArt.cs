@@ -13,7 +13,6 @@ internal static class EffectsArt
     public static AtlasBuilder Build(ulong seed)
     {
         var a = new AtlasBuilder(ArtNames.FxAtlas);
-        var rnd = ArtRandom.For(seed, ArtNames.FxAtlas);
 
         // Strokes.
         ClipMaker.Clip(a, ArtNames.FxSlash, 3, 20, ArtWrap.Once, 30, 38, 15, 19, (s, i) =>
@@ -212,7 +211,6 @@ internal static class EffectsArt
                 s.Line(p + new Vec(-1, 1), p + new Vec(1, -1), Pal.White);
             }
         });
-        _ = rnd;
         return a;
     }
 

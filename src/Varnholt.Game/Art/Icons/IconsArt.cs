@@ -44,7 +44,7 @@ internal static class IconsArt
             if (k == 7) Place(tile, Fit(units[17].Portrait));
             else if (k >= 23) Place(tile, Fit(units[SoldierItems[k - 23]].Portrait));
             else if (k >= 16) Place(tile, SwordPainter.Paint(k - 16, -45, 44, 44, 12, 32).Canvas, centre: false);
-            else Place(tile, Symbol(k, seed));
+            else Place(tile, Symbol(k));
             magics[k] = ArtNames.MagicPicture(k);
             a.AddCentred(magics[k], tile);
         }
@@ -104,7 +104,7 @@ internal static class IconsArt
             }
     }
 
-    private static Canvas Symbol(int k, ulong seed)
+    private static Canvas Symbol(int k)
     {
         var c = new Canvas(Inner, Inner);
         var s = new Sketch(c, Inner / 2f, Inner / 2f);
@@ -214,7 +214,6 @@ internal static class IconsArt
             c.InteriorLines();
             c.Outline(Col.Outline);
         }
-        _ = seed;
         return c;
     }
 

@@ -12,7 +12,6 @@ internal static class MenuArt
     public static AtlasBuilder Build(ulong seed)
     {
         var c = new Canvas(W, H);
-        var rnd = ArtRandom.For(seed, "menu");
         var wall = Ramp.Of(0x4a3a40, 0x66525a, 0x846c70);
         // The back wall: courses of stone, darker toward the vaulted top.
         for (int y = 0; y < H - Floor; y++)
@@ -26,8 +25,8 @@ internal static class MenuArt
             }
         var s = new Sketch(c, 0, H);
         s.Dither = true;
-        foreach (float cx in new[] { 130f, 350f }) Window(c, s, cx);
-        foreach (float cx in new[] { 40f, 240f, 440f }) Pillar(s, cx, wall);
+        foreach (float cx in new[] { 130f, 350f }) Window(s, cx);
+        foreach (float cx in new[] { 40f, 240f, 440f }) Pillar(s, cx);
         Banner(s, 240, 290, 34, 100, Pal.Blue, big: true);
         Banner(s, 60, 270, 22, 70, Pal.Red, big: false);
         Banner(s, 420, 270, 22, 70, Pal.Red, big: false);
@@ -54,13 +53,12 @@ internal static class MenuArt
             beam.Detail = true;
             beam.Polygon(Ramp.Flat(Col.WithAlpha(Col.Hex(0xfff0c0), 26)), new Vec(cx - 24, 190), new Vec(cx + 24, 190), new Vec(cx + 64, 0), new Vec(cx - 4, 0));
         }
-        _ = rnd;
         var a = new AtlasBuilder(ArtNames.Menu);
         a.Add(ArtNames.Menu, c, W / 2, H / 2);
         return a;
     }
 
-    private static void Window(Canvas c, Sketch s, float cx)
+    private static void Window(Sketch s, float cx)
     {
         const float w = 46, bottom = 120, top = 250;
         var frame = Pal.StoneLight;
@@ -77,15 +75,13 @@ internal static class MenuArt
         for (float y = bottom + 16; y < top + 10; y += 16)
             s.Line(new Vec(cx - w / 2, y), new Vec(cx + w / 2, y), Col.Hex(0x3a3444));
         s.Cylinder(cx - w / 2 - 8, bottom - 10, cx + w / 2 + 8, bottom - 3, frame);
-        _ = c;
     }
 
-    private static void Pillar(Sketch s, float cx, Ramp wall)
+    private static void Pillar(Sketch s, float cx)
     {
         s.Cylinder(cx - 13, Floor, cx + 13, 320, Pal.StoneLight.Back);
         for (float y = Floor + 14; y < 320; y += 14) s.Line(new Vec(cx - 13, y), new Vec(cx + 12, y), Pal.StoneLight.Deep);
         s.Cylinder(cx - 17, Floor, cx + 17, Floor + 10, Pal.StoneLight);
-        _ = wall;
     }
 
     private static void Banner(Sketch s, float x, float top, float w, float h, Ramp cloth, bool big)

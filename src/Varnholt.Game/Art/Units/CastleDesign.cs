@@ -256,7 +256,7 @@ internal sealed class CastleDesign : UnitDesign
         }
         // Portcullis teeth under the arch.
         for (float x = cx - hw + 2; x < cx + hw - 1; x += 4)
-            s.Line(new Vec(x, h - 2 - (open > 0 ? 0 : 0)), new Vec(x, h - 6 - open * 0), Pal.DarkSteel.Light);
+            s.Line(new Vec(x, h - 2), new Vec(x, h - 6), Pal.DarkSteel.Light);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

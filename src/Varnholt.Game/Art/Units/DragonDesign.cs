@@ -99,7 +99,7 @@ internal sealed class DragonDesign : UnitDesign
         s.Ellipse(bc + P(-5, -5.5f), 15.5f * S, 7 * S, belly, -10);
         for (int i = -2; i <= 2; i++)
             s.Line(bc + P(-5 + i * 5.5f, -1.5f), bc + P(-5 + i * 5.5f + 1, -11.5f), belly.Dark);
-        Marks(s, bc, 0);
+        Marks(s, bc);
         rig.Chest = bc + P(-6, 2);
         s.NewPart();
 
@@ -226,7 +226,7 @@ internal sealed class DragonDesign : UnitDesign
         }
     }
 
-    private void Marks(Sketch s, Vec bc, float _)
+    private void Marks(Sketch s, Vec bc)
     {
         float S = scale;
         switch (marking)

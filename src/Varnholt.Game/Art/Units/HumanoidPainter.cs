@@ -69,8 +69,8 @@ internal static class HumanoidPainter
         }
 
         // Back arm (holds shields and bow strings; painted darker, behind the body unless it carries a shield).
-        if (k.Weapon == Weapon.Crossbow) { }
-        else if (k.Shield == ShieldKind.None)
+        // (A crossbow needs both hands in front and a shield arm is painted later.)
+        if (k.Weapon != Weapon.Crossbow && k.Shield == ShieldKind.None)
         {
             Arm(s, k, bShoulder, bElbow, bHand, upper, armR, handR, back: true);
             s.NewPart();
@@ -214,7 +214,7 @@ internal static class HumanoidPainter
                 s.Line(chest + new Vec(-0.2f * S, chestR * 0.6f), waist + new Vec(-0.2f * S, 0), k.Torso.Dark);
                 break;
             case TorsoKind.Bandage:
-                for (float y = -waistR; y < torsoSpan(waist, chest) + chestR; y += 2.2f * S)
+                for (float y = -waistR; y < (chest - waist).Length + chestR; y += 2.2f * S)
                 {
                     Vec a = waist + axis * y;
                     s.Line(a + new Vec(-chestR, -0.8f * S), a + new Vec(chestR, 0.8f * S), k.Torso.Dark);
@@ -236,8 +236,6 @@ internal static class HumanoidPainter
             if (S >= 1.4f) s.Dot(b + new Vec(-waistR * 0.6f, 0), Pal.Gold.Light);
         }
     }
-
-    private static float torsoSpan(Vec a, Vec b) => (b - a).Length;
 
     private static void Head(Sketch s, HumanoidLook k, Vec c, float rx, float ry, HumanoidPose p, float S)
     {

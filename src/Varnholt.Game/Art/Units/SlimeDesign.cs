@@ -40,7 +40,7 @@ internal sealed class SlimeDesign : UnitDesign
         // Shadow side first, then the dome; the bottom is cut flat where it touches the ground.
         s.Ellipse(c, rx, ry * 0.62f, body);
         s.Ellipse(c + new Vec(0, ry * 0.1f), rx * 0.93f, ry * 0.58f, body);
-        if (lift < 0.5f) Flatten(s, 1.2f);
+        if (lift < 0.5f) Flatten(s);
         s.Detail = true;
         s.Disc(c + new Vec(rx * 0.35f, -ry * 0.12f), 3.2f, Ramp.Flat(Col.WithAlpha(Pal.Slime.Light, 150)), Shade.Flat);
         s.Disc(c + new Vec(rx * 0.55f, ry * 0.12f), 1.8f, Ramp.Flat(Col.WithAlpha(Pal.Slime.Light, 150)), Shade.Flat);
@@ -77,7 +77,7 @@ internal sealed class SlimeDesign : UnitDesign
         return new Rig { Head = c, HeadRadius = rx * 0.35f, Chest = c, FrontHand = m, WeaponTip = m + new Vec(-3, 0) };
     }
 
-    private static void Flatten(Sketch s, float _)
+    private static void Flatten(Sketch s)
     {
         var c = s.Canvas;
         int ground = (int)Math.Floor(s.Oy);
