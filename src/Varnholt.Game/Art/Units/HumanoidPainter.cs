@@ -308,8 +308,9 @@ internal static class HumanoidPainter
 
         if (k.Face is FaceKind.Plain or FaceKind.Zombie or FaceKind.Talisman or FaceKind.Glow)
         {
-            if (k.PointyEars) Ear(s, c + new Vec(rx * 0.25f, 0.4f * hs), hs, skin, big: false);
             HairAndFace(s, k, c, rx, ry, hs);
+            // A pointed ear pokes out through the hair.
+            if (k.PointyEars) Ear(s, c + new Vec(rx * 0.1f, 0.2f * hs), hs, skin, big: false);
             if (k.Face == FaceKind.Glow)
             {
                 s.Blob(eyeAt, hs, k.EyeColour);

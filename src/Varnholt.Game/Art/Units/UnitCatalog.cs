@@ -122,7 +122,7 @@ internal static class UnitCatalog
         {
             Scale = 1.1f, Skin = Pal.SkinDarkElf, Hand = Pal.SkinDarkElf, Hair = Hair.Long, HairRamp = Pal.HairWhite, PointyEars = true,
             EyeColour = Pal.GlowRed, Torso = Pal.Black, TorsoKind = TorsoKind.Leather, Sleeve = Pal.Black, Legs = Pal.Plum, Boots = Pal.Black,
-            Belt = Pal.Purple, Cape = Pal.Purple, Weapon = Weapon.Bow, WeaponRamp = Pal.Black, WeaponLength = 1.15f,
+            Belt = Pal.Purple, Cape = Pal.Purple, Weapon = Weapon.Bow, WeaponRamp = Pal.Arcane, WeaponLength = 1.15f,
         }, MoveStyle.Bow),
         26 => new HumanoidDesign(26, new HumanoidLook
         {
