@@ -1,0 +1,45 @@
+namespace Varnholt.Game.Art;
+
+/// <summary>
+/// A painted texture: straight-alpha RGBA bytes, row-major, origin top-left, with its pictures and the clips
+/// that animate them. The order of <see cref="Pictures"/> is deliberate (the hero's sword poses are indexed by it).
+/// </summary>
+public sealed class ArtAtlas
+{
+    private readonly Dictionary<string, int> index;
+
+    public ArtAtlas(string name, int width, int height, byte[] rgba, IReadOnlyList<ArtPicture> pictures, IReadOnlyList<ArtClip> clips)
+    {
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"atlas {name}: {rgba.Length} bytes do not fit {width}x{height}", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+        Pictures = pictures;
+        Clips = clips;
+        index = new Dictionary<string, int>(pictures.Count, StringComparer.Ordinal);
+        for (int i = 0; i < pictures.Count; i++)
+            index.Add(pictures[i].Name, i);
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+    public IReadOnlyList<ArtPicture> Pictures { get; }
+    public IReadOnlyList<ArtClip> Clips { get; }
+
+    /// <summary>Place of the named picture in <see cref="Pictures"/>, or -1.</summary>
+    public int IndexOf(string picture) => index.TryGetValue(picture, out int i) ? i : -1;
+
+    public ArtPicture? Picture(string name) => index.TryGetValue(name, out int i) ? Pictures[i] : null;
+
+    public ArtClip? Clip(string name)
+    {
+        foreach (var clip in Clips)
+            if (clip.Name == name)
+                return clip;
+        return null;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Varnholt.Game.Art;
+
+/// <summary>
+/// The painter's own random source: xorshift64* seeded through splitmix64, so that every run and every
+/// platform draws the same numbers (System.Random's algorithm is not specified).
+/// </summary>
+internal sealed class ArtRandom
+{
+    private ulong state;
+
+    public ArtRandom(ulong seed)
+    {
+        ulong z = seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        state = (z ^ (z >> 31)) | 1;
+    }
+
+    /// <summary>A generator for one named piece of work, independent of the order pieces are painted in.</summary>
+    public static ArtRandom For(ulong seed, string name) => new(seed ^ Hash(name));
+
+    /// <summary>FNV-1a over the UTF-16 code units (string.GetHashCode is randomised per process).</summary>
+    public static ulong Hash(string s)
+    {
+        ulong h = 0xcbf29ce484222325UL;
+        foreach (char c in s)
+        {
+            h ^= c;
+            h *= 0x100000001b3UL;
+        }
+        return h;
+    }
+
+    public ulong NextULong()
+    {
+        state ^= state >> 12;
+        state ^= state << 25;
+        state ^= state >> 27;
+        return state * 0x2545F4914F6CDD1DUL;
+    }
+
+    /// <summary>0 &lt;= result &lt; max.</summary>
+    public int Next(int max) => max <= 0 ? 0 : (int)((NextULong() >> 33) % (ulong)max);
+
+    /// <summary>lo &lt;= result &lt; hi.</summary>
+    public int Range(int lo, int hi) => lo + Next(hi - lo);
+
+    /// <summary>0 &lt;= result &lt; 1.</summary>
+    public float NextFloat() => (NextULong() >> 40) / (float)(1 << 24);
+
+    public float Range(float lo, float hi) => lo + (hi - lo) * NextFloat();
+
+    public bool Chance(float p) => NextFloat() < p;
+}

@@ -1,0 +1,230 @@
+using System.Runtime.CompilerServices;
+
+namespace Varnholt.Game.Art;
+
+/// <summary>
+/// A picture being painted. Besides the colours it remembers, per pixel, which part of a figure put it there
+/// and that part's interior-line colour, so that parts in front can be separated from parts behind.
+/// </summary>
+internal sealed class Canvas
+{
+    private ushort[]? part;
+    private uint[]? edge;
+
+    public Canvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new uint[width * height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public uint[] Pixels { get; }
+
+    /// <summary>Which figure part painted each pixel (made on first use; pictures without parts never need it).</summary>
+    public ushort[] Part => part ??= new ushort[Width * Height];
+
+    /// <summary>The interior-line colour of each pixel's part.</summary>
+    public uint[] Edge => edge ??= new uint[Width * Height];
+
+    public bool HasParts => part != null;
+
+    /// <summary>Lets go of the part bookkeeping once the lines are drawn; only the colours are kept.</summary>
+    public void DropParts()
+    {
+        part = null;
+        edge = null;
+    }
+
+    public bool Inside(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
+
+    public uint Get(int x, int y) => Inside(x, y) ? Pixels[y * Width + x] : 0;
+
+    public void Set(int x, int y, uint c)
+    {
+        if (Inside(x, y)) Pixels[y * Width + x] = c;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Blend(int x, int y, uint c)
+    {
+        if (!Inside(x, y)) return;
+        int i = y * Width + x;
+        Pixels[i] = Col.Over(Pixels[i], c);
+    }
+
+    /// <summary>Paints an opaque pixel that belongs to a figure part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void PlotPart(int x, int y, uint c, ushort part, uint edge)
+    {
+        if (!Inside(x, y)) return;
+        int i = y * Width + x;
+        Pixels[i] = Col.Over(Pixels[i], c);
+        Part[i] = part;
+        Edge[i] = edge;
+    }
+
+    public void Fill(uint c) => Array.Fill(Pixels, c);
+
+    public void FillRect(int x, int y, int w, int h, uint c)
+    {
+        for (int yy = Math.Max(0, y); yy < Math.Min(Height, y + h); yy++)
+            for (int xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
+                Pixels[yy * Width + xx] = c;
+    }
+
+    public void BlendRect(int x, int y, int w, int h, uint c)
+    {
+        for (int yy = Math.Max(0, y); yy < Math.Min(Height, y + h); yy++)
+            for (int xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
+                Blend(xx, yy, c);
+    }
+
+    /// <summary>
+    /// Darkens the border of each part where a part painted later (in front of it) touches it, so that an
+    /// arm reads against the chest. Parts numbered 0 take no part in this.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void InteriorLines()
+    {
+        if (part == null) return;
+        int w = Width, h = Height;
+        var px = Pixels;
+        var pt = part;
+        // Decide every pixel against the unchanged picture first, then darken.
+        var mark = new bool[px.Length];
+        bool any = false;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w;
+            for (int x = 0; x < w; x++)
+            {
+                int i = row + x;
+                ushort p = pt[i];
+                if (p == 0 || (px[i] >> 24) < 128) continue;
+                if ((x > 0 && pt[i - 1] > p && (px[i - 1] >> 24) >= 128) || (x < w - 1 && pt[i + 1] > p && (px[i + 1] >> 24) >= 128) ||
+                    (y > 0 && pt[i - w] > p && (px[i - w] >> 24) >= 128) || (y < h - 1 && pt[i + w] > p && (px[i + w] >> 24) >= 128))
+                    mark[i] = any = true;
+            }
+        }
+        if (!any) return;
+        var e = Edge;
+        for (int i = 0; i < mark.Length; i++)
+            if (mark[i]) px[i] = e[i];
+    }
+
+    /// <summary>The dark 1-pixel outline around everything opaque (4-neighbourhood, crisp corners).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Outline(uint colour, int alphaThreshold = 100)
+    {
+        int w = Width, h = Height, n = w * h;
+        var px = Pixels;
+        var solid = new bool[n];
+        for (int i = 0; i < n; i++) solid[i] = (int)(px[i] >> 24) >= alphaThreshold;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w;
+            for (int x = 0; x < w; x++)
+            {
+                int i = row + x;
+                if (solid[i]) continue;
+                if ((x > 0 && solid[i - 1]) || (x < w - 1 && solid[i + 1]) || (y > 0 && solid[i - w]) || (y < h - 1 && solid[i + w]))
+                    px[i] = Col.Over(px[i], colour);
+            }
+        }
+    }
+
+    /// <summary>Bounding box of everything not fully transparent, or an empty box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public (int X, int Y, int W, int H) Bounds()
+    {
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                if (Col.A(Pixels[y * Width + x]) != 0)
+                {
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    if (y > y1) y1 = y;
+                }
+        return x1 < 0 ? (0, 0, 0, 0) : (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Canvas Crop(int x, int y, int w, int h)
+    {
+        var c = new Canvas(w, h);
+        for (int yy = 0; yy < h; yy++)
+            for (int xx = 0; xx < w; xx++)
+                c.Pixels[yy * w + xx] = Get(x + xx, y + yy);
+        return c;
+    }
+
+    /// <summary>Copies another canvas onto this one with alpha blending.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Draw(Canvas src, int x, int y)
+    {
+        for (int yy = 0; yy < src.Height; yy++)
+            for (int xx = 0; xx < src.Width; xx++)
+            {
+                uint c = src.Pixels[yy * src.Width + xx];
+                if (c >> 24 != 0) Blend(x + xx, y + yy, c);
+            }
+    }
+
+    /// <summary>Copies another canvas scaled by an integer factor, no blending of neighbours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void DrawScaled(Canvas src, int x, int y, int scale)
+    {
+        for (int yy = 0; yy < src.Height; yy++)
+            for (int xx = 0; xx < src.Width; xx++)
+            {
+                uint c = src.Pixels[yy * src.Width + xx];
+                if (c >> 24 == 0) continue;
+                for (int sy = 0; sy < scale; sy++)
+                    for (int sx = 0; sx < scale; sx++)
+                        Blend(x + xx * scale + sx, y + yy * scale + sy, c);
+            }
+    }
+
+    /// <summary>A scaled copy by box filtering (for portraits and icons made from larger figures).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Canvas Shrink(float factor)
+    {
+        int w = Math.Max(1, (int)Math.Ceiling(Width * factor)), h = Math.Max(1, (int)Math.Ceiling(Height * factor));
+        var c = new Canvas(w, h);
+        float inv = 1 / factor;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int sx0 = (int)(x * inv), sy0 = (int)(y * inv);
+                int sx1 = Math.Max(sx0 + 1, (int)((x + 1) * inv)), sy1 = Math.Max(sy0 + 1, (int)((y + 1) * inv));
+                long r = 0, g = 0, b = 0, a = 0;
+                int n = 0;
+                for (int yy = sy0; yy < sy1; yy++)
+                    for (int xx = sx0; xx < sx1; xx++)
+                    {
+                        uint p = Get(xx, yy);
+                        int pa = Col.A(p);
+                        r += Col.R(p) * pa; g += Col.G(p) * pa; b += Col.B(p) * pa; a += pa;
+                        n++;
+                    }
+                if (a == 0) continue;
+                int outA = (int)(a / n);
+                // Pixel art keeps hard edges: a mostly covered pixel becomes opaque, a barely covered one empty.
+                if (outA < 90) continue;
+                c.Pixels[y * w + x] = Col.Rgba((int)(r / a), (int)(g / a), (int)(b / a), outA > 160 ? 255 : outA);
+            }
+        }
+        return c;
+    }
+
+    public void FlipX()
+    {
+        for (int y = 0; y < Height; y++)
+            Array.Reverse(Pixels, y * Width, Width);
+    }
+}

@@ -1,0 +1,116 @@
+namespace Varnholt.Game.Art;
+
+/// <summary>Paints all pictures of a unit, trims them to one common frame and names them.</summary>
+internal static class UnitPainter
+{
+    /// <summary>One picture to paint: which clip, which frame of how many.</summary>
+    public readonly record struct Frame(UnitDesign Design, Motion? Motion, string Clip, int Index, int Count);
+
+    /// <summary>Paints all pictures of a unit and assembles them (one thread).</summary>
+    public static UnitSheet Paint(UnitDesign d, ulong seed)
+    {
+        var frames = Frames(d, seed);
+        return Assemble(d, frames.Select(f => (f, PaintFrame(f))).ToList());
+    }
+
+    /// <summary>The pictures a unit needs; each can be painted on its own thread.</summary>
+    public static List<Frame> Frames(UnitDesign d, ulong seed)
+    {
+        d.Seed = seed;
+        var frames = new List<Frame>();
+        void Add(Motion? m, string clip, int count)
+        {
+            for (int i = 0; i < count; i++) frames.Add(new Frame(d, m, clip, i, count));
+        }
+        Add(Motion.Wait, ArtNames.Wait, d.WaitFrames);
+        if (!d.RunReusesWait) Add(Motion.Run, ArtNames.Run, d.RunFrames);
+        Add(Motion.Att, ArtNames.Att, d.AttFrames);
+        foreach (var extra in d.ExtraClips) Add(null, extra.Clip, extra.Frames);
+        return frames;
+    }
+
+    public static (Canvas Canvas, Rig Rig) PaintFrame(Frame f)
+    {
+        var d = f.Design;
+        var c = new Canvas(d.CanvasWidth, d.CanvasHeight);
+        var s = new Sketch(c, d.CanvasWidth / 2f, d.CanvasHeight - 4);
+        var rig = f.Motion is Motion m ? d.Paint(s, m, f.Index, f.Count) : d.PaintExtra(s, f.Clip, f.Index, f.Count);
+        c.InteriorLines();
+        c.Outline(Col.Outline);
+        d.Finish(s, f.Clip, f.Index, f.Count);
+        c.DropParts();
+        return (c, rig);
+    }
+
+    /// <summary>Trims the painted pictures to one common frame, names them and builds the clips.</summary>
+    public static UnitSheet Assemble(UnitDesign d, List<(Frame Frame, (Canvas Canvas, Rig Rig) Painted)> painted)
+    {
+        int w = d.CanvasWidth, h = d.CanvasHeight;
+        float ox = w / 2f, oy = h - 4;
+        var frames = painted.Select(p => (p.Frame.Clip, p.Frame.Index, p.Painted.Canvas, p.Painted.Rig)).ToList();
+
+        // One frame for all pictures, holding every picture and the pivot, so clips never jump.
+        int x0 = (int)ox, x1 = (int)ox, y0 = (int)oy, y1 = (int)oy;
+        foreach (var f in frames)
+        {
+            var b = f.Canvas.Bounds();
+            if (b.W == 0) continue;
+            x0 = Math.Min(x0, b.X); y0 = Math.Min(y0, b.Y);
+            x1 = Math.Max(x1, b.X + b.W); y1 = Math.Max(y1, b.Y + b.H);
+        }
+        // Symmetric about the pivot, so a mirrored picture keeps its feet in place.
+        int half = Math.Max((int)ox - x0, x1 - (int)ox);
+        x0 = (int)ox - half;
+        x1 = (int)ox + half;
+        int cw = x1 - x0, ch = y1 - y0;
+        int pivotX = (int)ox - x0, pivotY = (int)oy - y0;
+
+        var atlas = new AtlasBuilder(d.Name);
+        var names = new Dictionary<string, List<string>>();
+        Canvas? first = null;
+        Rig firstRig = default, strikeRig = default;
+        var rigs = new List<(string, Rig)>();
+        foreach (var f in frames)
+        {
+            string name = $"{d.Name}_{f.Clip}_{f.Index}";
+            var cropped = f.Canvas.Crop(x0, y0, cw, ch);
+            atlas.Add(name, cropped, pivotX, pivotY);
+            if (!names.TryGetValue(f.Clip, out var list)) names[f.Clip] = list = new List<string>();
+            list.Add(name);
+            rigs.Add((name, f.Rig));
+            if (first == null) { first = f.Canvas; firstRig = f.Rig; }
+            if (f.Clip == ArtNames.Att && f.Index == d.StrikeFrame) strikeRig = f.Rig;
+        }
+        atlas.Clip(ArtNames.Wait, d.WaitFps, ArtWrap.Loop, names[ArtNames.Wait]);
+        atlas.Clip(ArtNames.Run, d.RunFps, ArtWrap.Loop, d.RunReusesWait ? names[ArtNames.Wait] : names[ArtNames.Run]);
+        atlas.Clip(ArtNames.Att, d.AttFps, ArtWrap.Once, names[ArtNames.Att]);
+        foreach (var extra in d.ExtraClips)
+            atlas.Clip(extra.Clip, extra.Fps, extra.Wrap, names[extra.Clip]);
+
+        var body = first!.Bounds();
+        float strike = d.StrikeFrame / d.AttFps;
+        var info = new ArtUnitInfo(
+            d.Id, d.Name,
+            BodyWidth: Math.Max(8, (int)(body.W * 0.7f)),
+            BodyHeight: (int)oy - body.Y,
+            AttDuration: d.AttFrames / d.AttFps,
+            StrikeTime: strike,
+            ShotTimeMax: (float)Math.Round(d.Id == 1 ? 0.36f * strike : 0.6f * strike, 3),
+            ShotPoint: Point(strikeRig.WeaponTip == default ? strikeRig.FrontHand : strikeRig.WeaponTip),
+            DamagePoint: Point(firstRig.Chest),
+            Floats: d.Floats);
+
+        // Portrait square around the focus, cut from the first picture before trimming.
+        var (focus, size) = d.Portrait ?? (firstRig.Head + new Vec(0, 0.2f * firstRig.HeadRadius), firstRig.HeadRadius * 4.4f);
+        int span = (int)Math.Ceiling(size);
+        int px = (int)Math.Floor(ox + focus.X - span / 2f), py = (int)Math.Floor(oy - focus.Y - span / 2f);
+        var portrait = first.Crop(px, py, span, span);
+        var sheet = new UnitSheet(atlas, info, portrait);
+        sheet.Rigs.AddRange(rigs);
+        return sheet;
+    }
+
+    private static ArtPoint Point(Vec v) => new(Round1(v.X), Round1(v.Y));
+
+    private static float Round1(float v) => (float)Math.Round(v, 1);
+}

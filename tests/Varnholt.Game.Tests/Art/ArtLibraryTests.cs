@@ -1,0 +1,256 @@
+using System.Reflection;
+using Varnholt.Game.Art;
+
+namespace Varnholt.Game.Tests.Art;
+
+public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
+{
+    private readonly ArtLibrary art;
+
+    public ArtLibraryTests(ArtLibraryFixture fixture) => art = fixture.Library;
+
+    [Fact]
+    public void Building_twice_gives_the_same_pixels_and_samples()
+    {
+        var again = ArtLibrary.Build();
+
+        Assert.Equal(art.Atlases.Select(a => a.Name), again.Atlases.Select(a => a.Name));
+        for (int i = 0; i < art.Atlases.Count; i++)
+        {
+            Assert.Equal(art.Atlases[i].Pictures, again.Atlases[i].Pictures);
+            Assert.True(art.Atlases[i].Rgba.AsSpan().SequenceEqual(again.Atlases[i].Rgba), $"atlas {art.Atlases[i].Name} differs");
+        }
+        for (int i = 0; i < art.Sounds.Count; i++)
+            Assert.True(art.Sounds[i].Samples.AsSpan().SequenceEqual(again.Sounds[i].Samples), $"sound {art.Sounds[i].Name} differs");
+    }
+
+    [Fact]
+    public void Another_seed_paints_other_scatter_but_the_same_layout()
+    {
+        var other = ArtLibrary.Build(12345);
+
+        Assert.Equal(art.Atlases.Select(a => a.Pictures.Count), other.Atlases.Select(a => a.Pictures.Count));
+        Assert.False(art.Atlas(ArtNames.Ground)!.Rgba.AsSpan().SequenceEqual(other.Atlas(ArtNames.Ground)!.Rgba));
+    }
+
+    [Fact]
+    public void Every_clip_shows_pictures_of_its_own_atlas_that_lie_inside_the_texture()
+    {
+        foreach (var atlas in art.Atlases)
+        {
+            foreach (var p in atlas.Pictures)
+            {
+                Assert.True(p.X >= 0 && p.Y >= 0 && p.X + p.Width <= atlas.Width && p.Y + p.Height <= atlas.Height, $"{atlas.Name}/{p.Name} outside the texture");
+                Assert.True(p.Width > 0 && p.Height > 0, $"{atlas.Name}/{p.Name} is empty");
+            }
+            foreach (var clip in atlas.Clips)
+            {
+                Assert.NotEmpty(clip.Pictures);
+                Assert.True(clip.Fps > 0, $"{atlas.Name}/{clip.Name} has no rate");
+                foreach (var name in clip.Pictures)
+                    Assert.True(atlas.IndexOf(name) >= 0, $"{atlas.Name}/{clip.Name} shows missing picture {name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Pictures_do_not_overlap_in_their_atlas()
+    {
+        foreach (var atlas in art.Atlases)
+        {
+            var owner = new int[atlas.Width * atlas.Height];
+            for (int i = 0; i < atlas.Pictures.Count; i++)
+            {
+                var p = atlas.Pictures[i];
+                for (int y = p.Y; y < p.Y + p.Height; y++)
+                    for (int x = p.X; x < p.X + p.Width; x++)
+                    {
+                        Assert.True(owner[y * atlas.Width + x] == 0, $"{atlas.Name}: {p.Name} overlaps {atlas.Pictures[Math.Max(0, owner[y * atlas.Width + x] - 1)].Name}");
+                        owner[y * atlas.Width + x] = i + 1;
+                    }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(UnitIds))]
+    public void Every_unit_has_wait_run_and_att_with_enough_pictures(int id)
+    {
+        var atlas = art.Atlas(ArtNames.Units[id]);
+
+        Assert.NotNull(atlas);
+        var wait = atlas!.Clip(ArtNames.Wait)!;
+        var run = atlas.Clip(ArtNames.Run)!;
+        var att = atlas.Clip(ArtNames.Att)!;
+        Assert.InRange(wait.Pictures.Count, 2, 4);
+        Assert.True(run.Pictures.Count >= 4);
+        Assert.True(att.Pictures.Count >= 3);
+        Assert.Equal(ArtWrap.Loop, wait.Wrap);
+        Assert.Equal(ArtWrap.Once, att.Wrap);
+        // The documented hit timing lands inside the clip.
+        var info = art.Units[id];
+        Assert.Equal(att.Duration, info.AttDuration, 3);
+        Assert.InRange(info.StrikeTime, 0.01f, att.Duration - 0.01f);
+        // All pictures of a unit share one frame and one pivot, so clips never jump.
+        var first = atlas.Picture(wait.Pictures[0])!;
+        foreach (var p in wait.Pictures.Concat(run.Pictures).Concat(att.Pictures).Select(n => atlas.Picture(n)!))
+            Assert.Equal((first.Width, first.Height, first.PivotX, first.PivotY), (p.Width, p.Height, p.PivotX, p.PivotY));
+    }
+
+    public static TheoryData<int> UnitIds()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < 30; i++) data.Add(i);
+        return data;
+    }
+
+    [Fact]
+    public void Units_stand_on_their_pivot_and_bosses_are_larger()
+    {
+        int Height(int id) => art.Units[id].BodyHeight;
+
+        foreach (int soldier in new[] { 2, 3, 4, 5, 6, 7, 8, 10, 12, 14, 16 })
+            Assert.InRange(Height(soldier), 26, 42);
+        foreach (int boss in new[] { 9, 11, 13, 15, 20 })
+            Assert.InRange(Height(boss), 56, 96);
+        foreach (int dragon in new[] { 17, 27, 28, 29 })
+        {
+            var atlas = art.Atlas(ArtNames.Units[dragon])!;
+            int wide = atlas.Picture(atlas.Clip(ArtNames.Wait)!.Pictures[0])!.Width;
+            Assert.True(wide >= 100, $"dragon {dragon} is only {wide} wide");
+        }
+        Assert.InRange(Height(0), 160, 210);
+        Assert.True(Height(26) < Height(2), "goblins are smaller than soldiers");
+    }
+
+    [Fact]
+    public void The_hero_has_seven_swords_and_a_pose_for_every_body_picture()
+    {
+        var hero = art.Atlas(ArtNames.HeroAtlas)!;
+        var swords = hero.Clip(ArtNames.HeroSword)!;
+
+        Assert.Equal(ArtNames.HeroSwords, swords.Pictures);
+        var body = hero.Clips.Where(c => c.Name is ArtNames.Wait or ArtNames.Run or ArtNames.Att).SelectMany(c => c.Pictures).ToList();
+        Assert.Equal(body.Count, art.HeroSwordPoses.Count);
+        for (int i = 0; i < art.HeroSwordPoses.Count; i++)
+        {
+            // Pose i belongs to picture i: the body pictures come first in the atlas.
+            Assert.Equal(hero.Pictures[i].Name, art.HeroSwordPoses[i].Picture);
+            Assert.InRange(art.HeroSwordPoses[i].Y, 5, 40);
+        }
+        Assert.True(art.HeroSwordPoses.Count > 4, "the sword reads pose 4 when the body shows nothing");
+        // Grander swords are longer.
+        var lengths = swords.Pictures.Select(n => PaintedRows(hero, hero.Picture(n)!)).ToList();
+        Assert.True(lengths[6] > lengths[3] && lengths[3] > lengths[0], string.Join(",", lengths));
+    }
+
+    [Fact]
+    public void Portraits_and_item_icons_come_one_per_unit_and_per_item()
+    {
+        var icons = art.Atlas(ArtNames.IconsAtlas)!;
+
+        Assert.Equal(Enumerable.Range(0, 30).Select(ArtNames.TargetPicture), icons.Clip(ArtNames.Targets)!.Pictures);
+        Assert.Equal(Enumerable.Range(0, 30).Select(ArtNames.MagicPicture), icons.Clip(ArtNames.Magics)!.Pictures);
+        foreach (var p in icons.Pictures)
+            Assert.InRange(p.Width, 24, 32);
+    }
+
+    [Fact]
+    public void Tiling_backgrounds_fill_their_texture_exactly()
+    {
+        foreach (var name in new[] { ArtNames.Sky, ArtNames.Ground })
+        {
+            var atlas = art.Atlas(name)!;
+            var p = atlas.Picture(name)!;
+            Assert.Equal((atlas.Width, atlas.Height), (p.Width, p.Height));
+        }
+        var title = art.Atlas(ArtNames.Title)!;
+        Assert.Equal((480, 320), (title.Width, title.Height));
+    }
+
+    [Fact]
+    public void Nine_slice_borders_fit_inside_their_pictures()
+    {
+        var ui = art.Atlas(ArtNames.UiAtlas)!;
+        foreach (var p in ui.Pictures.Where(p => !p.Border.IsEmpty))
+        {
+            Assert.True(p.Border.Left + p.Border.Right < p.Width, p.Name);
+            Assert.True(p.Border.Top + p.Border.Bottom < p.Height, p.Name);
+        }
+        Assert.False(ui.Picture(ArtNames.Panel)!.Border.IsEmpty);
+    }
+
+    [Fact]
+    public void Every_name_in_ArtNames_exists()
+    {
+        var atlasNames = art.Atlases.Select(a => a.Name).ToHashSet();
+        var clipNames = art.Atlases.SelectMany(a => a.Clips).Select(c => c.Name).ToHashSet();
+        var pictureNames = art.Atlases.SelectMany(a => a.Pictures).Select(p => p.Name).ToHashSet();
+        var soundNames = art.Sounds.Select(s => s.Name).ToHashSet();
+        var all = new List<string>();
+        foreach (var f in typeof(ArtNames).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (f.GetValue(null) is string s) all.Add(s);
+            else if (f.GetValue(null) is IReadOnlyList<string> list) all.AddRange(list);
+        }
+        Assert.True(all.Count > 60);
+        foreach (var name in all)
+            Assert.True(atlasNames.Contains(name) || clipNames.Contains(name) || pictureNames.Contains(name) || soundNames.Contains(name), $"ArtNames names {name}, which was not built");
+    }
+
+    [Fact]
+    public void Sounds_stay_below_clipping_and_the_battle_music_lasts_a_minute()
+    {
+        foreach (var s in art.Sounds)
+        {
+            Assert.True(s.SampleRate is 22050 or 44100, s.Name);
+            Assert.NotEmpty(s.Samples);
+            foreach (float v in s.Samples)
+                Assert.True(v >= -0.9f && v <= 0.9f && !float.IsNaN(v), $"{s.Name} has sample {v}");
+        }
+        var bgm = art.Sound(ArtNames.SoundBattle)!;
+        Assert.True(bgm.Loop);
+        Assert.True(bgm.Duration >= 60, $"the music lasts {bgm.Duration} s");
+        Assert.Equal(art.Sound(ArtNames.SoundOk)!.Samples, art.Sound(ArtNames.SoundOkWidget)!.Samples);
+        var swords = ArtNames.SwordSounds.Select(n => art.Sound(n)!.Samples).ToList();
+        Assert.Equal(swords.Count, swords.Distinct(new SampleComparer()).Count());
+    }
+
+    [Fact]
+    public void The_music_loops_without_a_click()
+    {
+        var bgm = art.Sound(ArtNames.SoundBattle)!.Samples;
+        // Across the seam the wave moves no more than it does anywhere else.
+        float seam = Math.Abs(bgm[0] - bgm[^1]);
+        float largest = 0;
+        for (int i = 1; i < bgm.Length; i++) largest = Math.Max(largest, Math.Abs(bgm[i] - bgm[i - 1]));
+        Assert.True(seam <= largest, $"seam step {seam} exceeds the largest step {largest}");
+        // It is not silent anywhere for long: every second carries sound.
+        for (int second = 0; second < 60; second++)
+        {
+            float peak = 0;
+            for (int i = second * 22050; i < (second + 1) * 22050; i++) peak = Math.Max(peak, Math.Abs(bgm[i]));
+            Assert.True(peak > 0.05f, $"second {second} is nearly silent");
+        }
+    }
+
+    private static int PaintedRows(ArtAtlas atlas, ArtPicture p)
+    {
+        int rows = 0;
+        for (int y = p.Y; y < p.Y + p.Height; y++)
+        {
+            bool any = false;
+            for (int x = p.X; x < p.X + p.Width && !any; x++)
+                any = atlas.Rgba[(y * atlas.Width + x) * 4 + 3] != 0;
+            if (any) rows++;
+        }
+        return rows;
+    }
+
+    private sealed class SampleComparer : IEqualityComparer<float[]>
+    {
+        public bool Equals(float[]? a, float[]? b) => a != null && b != null && a.AsSpan().SequenceEqual(b);
+
+        public int GetHashCode(float[] a) => a.Length;
+    }
+}
