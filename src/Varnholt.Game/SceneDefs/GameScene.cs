@@ -113,9 +113,9 @@ public static class GameScene
         Ui("minibg", map.transform, Vector3.Zero);
         // The view frame moves in field units; its picture, a child, is sized in screen units.
         var box = Ui("miniBox", map.transform, new Vector3(240, 0, -1));
-        var frameGo = Ui("frame", box.transform, Vector3.Zero);
+        var frameGo = Ui("frame", box.transform, new Vector3(0, 400, 0));
         frameGo.transform.localScale = new Vector3(1 / MapScale, 1 / MapScale, 1);
-        SpriteOf(frameGo, SceneArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale)).border = new Vector4(1, 1, 1, 1);
+        SpriteOf(frameGo, SceneArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale));
 
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
         Label("gold", up, new Vector3(156, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
@@ -144,7 +144,6 @@ public static class GameScene
         var go = Ui(name, parent, pos);
         var frame = Ui("bg", go.transform, new Vector3(width / 2, 0, 0.1f));
         var bg = SpriteOf(frame, SceneArt.Ui("ui_gauge_frame"), new Vector2(width + 2, 7));
-        bg.border = new Vector4(2, 2, 2, 2);
         var bar = Ui("gage", go.transform, new Vector3(1, 0, 0));
         var gage = SpriteOf(bar, SceneArt.Ui("ui_gauge_fill"), new Vector2(width, 5));
         var g = go.AddComponent<GageUI>();
@@ -219,7 +218,7 @@ public static class GameScene
         var size = new Vector2(36, 36);
         // Placed where its first frame would put it, so that it shows right from the start.
         var go = Control(name, tag, parent, new Vector3(id % 4 * 40, 21 - id / 4 * 40, 0), size);
-        SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_slot"), size).border = new Vector4(3, 3, 3, 3);
+        SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_slot"), size);
         var iconGo = Ui("icon", go.transform, new Vector3(0, 1, 0.2f));
         var icons = SceneArt.Icons();
         var sprite = iconGo.AddComponent<Sprite>();
@@ -229,8 +228,11 @@ public static class GameScene
         var anim = iconGo.AddComponent<SpriteAnimator>();
         anim.library = icons;
         anim.playAutomatically = false;
-        var txt = Label("txt", go.transform, new Vector3(0, -11, -0.1f), 0.75f, Color.white);
-        var tlv = Label("tlv", go.transform, new Vector3(17, 12, -0.1f), 0.65f, Gold, TextAnchor.MiddleRight);
+        // The caption on a dark band along the bottom, the level in the top right corner.
+        Backing(go.transform, new Vector3(0, -12, 0.05f), new Vector2(34, 10));
+        var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.7f, Color.white);
+        Backing(go.transform, new Vector3(10, 13, 0.05f), new Vector2(15, 8));
+        var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.6f, Gold, TextAnchor.MiddleRight);
         KeyHint(go.transform, size, key);
         return new SlotParts(go, anim, txt, tlv);
     }
@@ -248,24 +250,26 @@ public static class GameScene
 
     private static void BuildField(MainData? main)
     {
-        // The ground lies flat at the units' feet, from the horizon toward and below the camera.
+        // The ground lies flat at the units' feet, from the horizon toward the camera, in tiles of the painted
+        // strip at two screen pixels per picture pixel; the driver sizes its depth to reach the screen's bottom.
         var land = new GameObject("land") { tag = "BG" };
-        land.transform.position = new Vector3(1500, -160, Horizon);
+        land.transform.position = new Vector3(0, -160, Horizon);
         land.transform.rotation = Mathx.Euler(90, 0, 0);
-        var ground = SpriteOf(land, SceneArt.Picture("ground", "ground"), new Vector2(6000, 1700));
-        ground.sortingOrder = -100;
+        var groundPic = SceneArt.Picture("ground", "ground");
+        Tiles(land.transform, groundPic, TilePixels, GroundDepth, -100);
         var landCol = land.AddComponent<BoxCollider>();
-        landCol.center = new Vector3(0, -850, 0);
-        landCol.size = new Vector3(6000, 1700, 10);
+        landCol.center = new Vector3(1500, -(Horizon + 1000) / 2, 0);
+        landCol.size = new Vector3(6000, Horizon + 1000, 10);
 
-        // The sky stands at the horizon; the same depth as the land, drawn after it.
+        // The sky stands at the horizon: the same depth as the land, drawn after it. At one unit per picture
+        // pixel more of its hills shows above the tree line.
         var sky = new GameObject("sky") { tag = "BG" };
-        sky.transform.position = new Vector3(1500, -160, Horizon);
-        var skySprite = SpriteOf(sky, SceneArt.Picture("sky", "sky"), new Vector2(6000, 1400));
-        skySprite.sortingOrder = -99;
+        sky.transform.position = new Vector3(0, -160, Horizon);
+        var skyPic = SceneArt.Picture("sky", "sky");
+        Tiles(sky.transform, skyPic, 1f, 0, -99);
         var skyCol = sky.AddComponent<BoxCollider>();
-        skyCol.center = new Vector3(0, 700, 0);
-        skyCol.size = new Vector3(6000, 1400, 10);
+        skyCol.center = new Vector3(1500, 780, 0);
+        skyCol.size = new Vector3(6000, 1560, 10);
 
         var marker = new GameObject("testcpos");
         marker.transform.position = new Vector3(200, -160, 350);
@@ -321,6 +325,31 @@ public static class GameScene
         }
     }
 
+    /// <summary>The ground's tiles: the painted strip at two units per picture pixel.</summary>
+    public const float TilePixels = 2f;
+
+    /// <summary>The ground's depth before the driver fits it to the screen.</summary>
+    public const float GroundDepth = 860f;
+
+    /// <summary>Tiles of a background picture side by side over the whole field and beyond its ends.</summary>
+    private static void Tiles(Transform parent, (Atlas atlas, int id) pic, float pixels, float depth, int order)
+    {
+        var p = pic.atlas.Get(pic.id)!;
+        // Plain stand-in pictures are a few pixels wide; they stretch over wide tiles instead.
+        float w = Math.Max(p.w * pixels, 512f), h = depth > 0 ? depth : Math.Max(p.h * pixels, 320f);
+        int i = 0;
+        for (float x = -1200; x < 4200; x += w, i++)
+        {
+            var tile = new GameObject("tile" + i);
+            tile.transform.SetParent(parent, false);
+            tile.transform.localPosition = new Vector3(x, 0, 0);
+            var s = tile.AddComponent<Sprite>();
+            s.SetSprite(pic.atlas, pic.id);
+            s.size = new Vector2(w, h);
+            s.sortingOrder = order;
+        }
+    }
+
     // ---- small builders
 
     private static GameObject Ui(string name, Transform parent, Vector3 localPos)
@@ -338,21 +367,22 @@ public static class GameScene
         var col = go.AddComponent<BoxCollider>();
         col.size = new Vector3(size.X, size.Y, 1);
         if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE")
-            SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_button_s_up"), size).border = SceneShapes.Border4;
+            SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_button_s_up"), size);
         return go;
     }
 
     private static void Panel(string name, Transform parent, Vector3 pos, Vector2 size, string picture = "ui_panel_dark")
     {
-        var s = SpriteOf(Ui(name, parent, pos), SceneArt.Ui(picture), size);
-        s.border = SceneShapes.Border4;
+        SpriteOf(Ui(name, parent, pos), SceneArt.Ui(picture), size);
     }
 
+    /// <summary>A sprite of a picture at a size; a picture with a frame is sliced so that its frame keeps its width.</summary>
     private static Sprite SpriteOf(GameObject go, (Atlas atlas, int id) pic, Vector2 size)
     {
         var s = go.AddComponent<Sprite>();
         s.SetSprite(pic.atlas, pic.id);
         s.size = size;
+        s.border = SceneArt.BorderOf(pic);
         return s;
     }
 
@@ -369,7 +399,17 @@ public static class GameScene
     /// <summary>The key of a control in small print at its top left corner.</summary>
     private static void KeyHint(Transform control, Vector2 size, string key)
     {
-        var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.65f, Hint, TextAnchor.MiddleLeft);
+        var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.6f, Hint, TextAnchor.MiddleLeft);
         t.text = key;
+        float w = t.GetWidth() + 3;
+        Backing(control, new Vector3(-size.X / 2 + 0.5f + w / 2, size.Y / 2 - 4, 0.05f), new Vector2(w, 8));
+    }
+
+    /// <summary>A dark band behind small print, so that it reads over pictures.</summary>
+    private static void Backing(Transform parent, Vector3 pos, Vector2 size)
+    {
+        var go = Ui("shade", parent, pos);
+        var s = SpriteOf(go, SceneShapes.Get("ui_white"), size);
+        s.color = new Color(0f, 0f, 0f, 0.55f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnholt.Engine;
 
 namespace Varnholt.Game.SceneDefs;
@@ -8,8 +9,11 @@ namespace Varnholt.Game.SceneDefs;
 /// </summary>
 internal static class SceneArt
 {
-    /// <summary>Finds a painted atlas by its name; the art bridge registers them as assets "atlas/NAME".</summary>
-    public static Func<string, Atlas?> Lookup = static name => Resources.Load<Atlas>("atlas/" + name);
+    /// <summary>Finds a painted atlas by its name.</summary>
+    public static Func<string, Atlas?> Lookup = PaintedArt.Get;
+
+    /// <summary>The nine-slice insets of a picture: the painted ones, else those of the plain shape.</summary>
+    public static Vector4 BorderOf((Atlas atlas, int id) pic) => PaintedArt.Border(pic.atlas, pic.id) ?? SceneShapes.BorderOf(pic.atlas, pic.id);
 
     /// <summary>A picture of the interface atlas, or the shape of that name.</summary>
     public static (Atlas atlas, int id) Ui(string picture) => Picture("ui", picture);

@@ -39,12 +39,12 @@ internal static class SceneShapes
         Add(a, "ui_gauge_frame", 8, 8, 0.5f, 0.5f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0.1f, 0.05f, 0.05f, 0.9f), new Color(0.9f, 0.85f, 0.7f, 1)));
         Add(a, "ui_gauge_fill", 4, 4, 0f, 0.5f, static (x, y, w, h) => new Color(1, 1, 1, 1));
         Add(a, "ui_minimap", 16, 16, 0.5f, 0.5f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0.08f, 0.15f, 0.08f, 0.7f), new Color(0.8f, 0.75f, 0.6f, 1)));
-        Add(a, "ui_minimap_view", 8, 8, 0.5f, 1f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0, 0, 0, 0), new Color(1, 1, 1, 0.9f)));
+        Add(a, "ui_minimap_view", 8, 8, 0.5f, 0.5f, static (x, y, w, h) => Frame(x, y, w, h, 1, new Color(0, 0, 0, 0), new Color(1, 1, 1, 0.9f)));
         Add(a, "ui_dot", 3, 3, 1.5f, 1.5f, static (x, y, w, h) => new Color(1, 1, 1, 1));
         Add(a, "ui_bubble", 16, 16, 0.5f, 0.5f, static (x, y, w, h) => Rounded(x, y, w, h, 5, new Color(1, 1, 1, 0.92f), new Color(0.2f, 0.2f, 0.2f, 1)));
         Add(a, "ui_marker", 9, 9, 0.5f, 0.5f, static (x, y, w, h) => x == 4 || y == 4 ? new Color(1, 1, 0.4f, 0.9f) : new Color(0, 0, 0, 0));
-        Add(a, "sky", 4, 64, 0.5f, 1f, static (x, y, w, h) => Color.Lerp(new Color(0.32f, 0.52f, 0.82f, 1), new Color(0.78f, 0.86f, 0.92f, 1), y / (float)(h - 1)));
-        Add(a, "ground", 8, 64, 0.5f, 0f, static (x, y, w, h) => Ground(y, h));
+        Add(a, "sky", 4, 64, 0f, 1f, static (x, y, w, h) => Color.Lerp(new Color(0.32f, 0.52f, 0.82f, 1), new Color(0.78f, 0.86f, 0.92f, 1), y / (float)(h - 1)));
+        Add(a, "ground", 8, 64, 0f, 0f, static (x, y, w, h) => Ground(y, h));
         for (int i = 0; i < 30; i++)
         {
             int k = i;
@@ -56,6 +56,17 @@ internal static class SceneShapes
 
     /// <summary>Nine-slice insets for the bordered shapes.</summary>
     public static readonly System.Numerics.Vector4 Border4 = new(4, 4, 4, 4);
+
+    private static readonly HashSet<string> Framed = ["ui_panel", "ui_panel_dark", "ui_button_s_up", "ui_slot", "ui_minimap", "ui_bubble"];
+
+    /// <summary>The nine-slice insets of a shape (none for shapes that do not stretch by their frame).</summary>
+    public static System.Numerics.Vector4 BorderOf(Atlas a, int id)
+    {
+        if (!ReferenceEquals(a, atlas)) return System.Numerics.Vector4.Zero;
+        var name = a.Get(id)?.name ?? "";
+        if (Framed.Contains(name)) return Border4;
+        return name is "ui_gauge_frame" or "ui_minimap_view" ? new System.Numerics.Vector4(1, 1, 1, 1) : System.Numerics.Vector4.Zero;
+    }
 
     private static void Add(Atlas a, string name, int w, int h, float pivotX, float pivotY, Func<int, int, int, int, Color> paint)
     {

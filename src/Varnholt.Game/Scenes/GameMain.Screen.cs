@@ -46,6 +46,7 @@ public partial class GameMain
             Anchor(up, widen);
         }
         if (m_joy != null) m_joy.radical = s * 32f;
+        FitGround();
         var map = GameObject.Find("minimap");
         miniMapScale = (map?.transform.localScale.X ?? 0f) * s;
 
@@ -85,6 +86,28 @@ public partial class GameMain
 
     /// <summary>How deep the control camera's world reaches in front of it.</summary>
     public const float ControlBandDepth = 200f;
+
+    /// <summary>
+    /// The ground reaches from the horizon to the bottom of the screen: deeper for taller screens. The camera
+    /// stands at height 0 tilted down, so the screen's bottom row meets the ground at the depth found here.
+    /// </summary>
+    private void FitGround()
+    {
+        var cam = Camera.main;
+        var land = GameObject.Find("land");
+        if (cam == null || land == null) return;
+        var t = cam.transform;
+        float sin = -t.forward.Y, cos = t.up.Y;
+        if (sin <= 0.01f) return;
+        float horizon = land.transform.position.Z, ground = land.transform.position.Y;
+        float camZ = t.position.Z;
+        // Screen y of a ground point at depth z: ground * cos + (z - camZ) * sin; the bottom row is -size.
+        float nearZ = (-cam.orthographicSize - ground * cos) / sin + camZ;
+        float depth = horizon - nearZ + 40f;
+        var tiles = new List<Sprite>();
+        land.GetComponentsInChildren(tiles);
+        foreach (var tile in tiles) tile.size = new Vector2(tile.DrawSize.X, Math.Max(depth, 10f));
+    }
 
     private void Anchor(GameObject panel, float widen)
     {

@@ -105,9 +105,14 @@ public partial class GameMain : Behaviour
         main.PlayClipBGM("sound/bgm_battle", true);
 
         // The sky is drawn after the land.
-        var land = GameObject.Find("land")?.GetComponent<Sprite>();
-        var sky = GameObject.Find("sky")?.GetComponent<Sprite>();
-        if (land != null && sky != null) sky.sortingOrder = land.sortingOrder + 1;
+        var land = GameObject.Find("land")?.GetComponentInChildren<Sprite>();
+        var sky = GameObject.Find("sky");
+        if (land != null && sky != null)
+        {
+            var pieces = new List<Sprite>();
+            sky.GetComponentsInChildren(pieces);
+            foreach (var piece in pieces) piece.sortingOrder = land.sortingOrder + 1;
+        }
 
         Global.SetText("battle", R.battle);
         Global.SetText("cmd", R.command);
