@@ -294,6 +294,10 @@ public class GameSceneTests
             Assert.InRange(p.X, 0, w);
             Assert.InRange(p.Y, 0, h);
         }
+        // The ground reaches below the screen's bottom edge.
+        var tile = GameObject.Find("land")!.GetComponentInChildren<Sprite>()!;
+        var nearEdge = tile.transform.position - new Vector3(0, 0, tile.DrawSize.Y);
+        Assert.True(Camera.main!.WorldToScreenPoint(nearEdge).Y >= h, "the ground ends above the screen's bottom");
         // The bars take at most a little more of the height than on the 480 x 320 layout.
         Assert.True(unit <= h / 320f * GameMain.MaxBarScaleOverHeight + 1e-4f);
     }
