@@ -16,6 +16,8 @@ public static class GameSetup
     {
         if (done) return;
         done = true;
+        GameArt.Prewarm();
+        GameArt.RegisterSounds();
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();

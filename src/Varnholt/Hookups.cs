@@ -20,7 +20,20 @@ internal static class NetHookup
 /// <summary>Writes contact sheets of the painted art.</summary>
 internal static class ArtSheetCommand
 {
-    public static int Run(string dir) { Console.Error.WriteLine($"varnholt: --art-sheet {dir}: the art is not built into this version"); return 1; }
+    public static int Run(string dir)
+    {
+        try
+        {
+            var files = Varnholt.Game.Art.ArtSheets.Write(Varnholt.Game.GameArt.Library, dir);
+            Console.WriteLine($"{files.Count} contact sheets written to {Path.GetFullPath(dir)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"varnholt: --art-sheet {dir}: {e.Message}");
+            return 2;
+        }
+    }
 }
 
 /// <summary>Makes the saved stage selection the given stage before the battle starts.</summary>

@@ -252,7 +252,13 @@ public class StateMagic : Behaviour
         };
         var entry = path != null ? Resources.Load(path)?.GetComponent<StateMagic>() : null;
         if (player != null) player.subMagics = new List<StateMagic?> { entry };
-        if (particles != null && colour.HasValue) particles.startColor = colour.Value;
+        if (particles != null && colour.HasValue)
+        {
+            particles.startColor = colour.Value;
+            // The carrier's ring takes the colour of what it spreads.
+            var ring = particles.transform.Find("aura")?.gameObject.GetComponent<Sprite>();
+            if (ring != null) ring.color = colour.Value;
+        }
         // The template itself takes the carrier's rate: every effect made from it later ticks so.
         if (entry != null) entry.mDamagePerSec = mDamagePerSec;
     }

@@ -106,8 +106,9 @@ public static partial class BattleTemplates
         unit.mShotTimeMax = share * ArtBridge.AttackClipDuration(name);
 
         // The picture faces left, so the shot point sits ahead of the unit at smaller x.
-        Child(go, "ShotPoint", new Vector3(-look.w * 0.4f, look.h * 0.5f, 0)).AddComponent<ShotPoint>();
-        Child(go, "DamagePoint", new Vector3(0, look.h * 0.55f, 0)).AddComponent<DamagePoint>();
+        var points = ArtBridge.Points(name) ?? (new Vector3(-look.w * 0.4f, look.h * 0.5f, 0), new Vector3(0, look.h * 0.55f, 0));
+        Child(go, "ShotPoint", points.shot).AddComponent<ShotPoint>();
+        Child(go, "DamagePoint", points.damage).AddComponent<DamagePoint>();
 
         if (unit is Hero hero) hero.wp = BuildSword(go, anim, lib);
         return go;
@@ -120,21 +121,14 @@ public static partial class BattleTemplates
         var wp = sword.AddComponent<HeroWp>();
         wp.exp = body;
         var atlas = lib.clips[0].atlas!;
+        var poses = ArtBridge.SwordPoses;
         for (int i = 0; i < atlas.Count; i++)
         {
-            wp.pos.Add(new Vector3(-8, 26, -3));
-            wp.rot.Add(new Vector3(0, 0, 20));
+            // The painter placed the grip on every body picture; pictures without a pose (the swords) keep a rest pose.
+            var pose = i < poses.Count ? poses[i] : new Art.ArtSwordPose("", -8, 26, 20);
+            wp.pos.Add(new Vector3(pose.X, pose.Y, -3));
+            wp.rot.Add(new Vector3(0, 0, pose.Angle));
         }
-        foreach (var clip in lib.clips)
-            for (int f = 0; f < clip.frames.Length; f++)
-            {
-                int id = clip.frames[f];
-                float bob = clip.name == "wait" ? f : clip.name == "run" ? f % 2 * 2 : 0;
-                float swing = clip.name == BasicChar.AttackClip ? f / (float)Math.Max(1, clip.frames.Length - 1) : 0f;
-                // Raised behind the head at the start of the attack, forward and down at its end.
-                wp.pos[id] = new Vector3(-8 - 10 * swing, 26 - bob + 6 * (1 - swing), -3);
-                wp.rot[id] = new Vector3(0, 0, clip.name == BasicChar.AttackClip ? -60 + 150 * swing : 20);
-            }
         var blade = Child(sword, "blade", Vector3.Zero);
         var s = blade.AddComponent<Sprite>();
         s.sortingOrder = 11;

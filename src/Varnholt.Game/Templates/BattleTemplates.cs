@@ -68,9 +68,9 @@ public static partial class BattleTemplates
     private static Sprite AddSprite(GameObject go, string picture, Vector2 size, int order = 0)
     {
         var s = go.AddComponent<Sprite>();
-        s.atlas = ArtBridge.UiAtlas;
-        s.spriteId = Math.Max(0, ArtBridge.Picture(picture));
-        s.size = size;
+        ArtBridge.Show(s, picture);
+        // Painted pictures keep their own pixel size; the drawn stand-ins are scaled to the weapon's size.
+        if (!ArtBridge.IsPainted(picture)) s.size = size;
         s.sortingOrder = order;
         return s;
     }
@@ -150,8 +150,9 @@ public static partial class BattleTemplates
         fx.mDamagePerSec = rate;
         var p = Child(go, "particle", Vector3.Zero);
         var ps = p.AddComponent<ParticleSystem>();
-        ps.atlas = ArtBridge.UiAtlas;
-        ps.spriteId = Math.Max(0, ArtBridge.Picture("spark"));
+        var spark = ArtBridge.Find("spark");
+        ps.atlas = spark.atlas;
+        ps.spriteId = spark.id;
         ps.startColor = colour;
         ps.endColor = new Color(colour.r, colour.g, colour.b, 0);
         ps.rate = type == STATETYPE.MAGIC ? 30f : 16f;
@@ -161,6 +162,18 @@ public static partial class BattleTemplates
         ps.direction = Vector3.UnitY;
         ps.spread = 90f;
         ps.maxParticles = 40;
+        var auraClip = ArtBridge.Aura(type);
+        if (auraClip != null)
+        {
+            var aura = Child(p, "aura", new Vector3(0, 0, -1));
+            var sprite = aura.AddComponent<Sprite>();
+            sprite.sortingOrder = 15;
+            sprite.color = new Color(1, 1, 1, 0.9f);
+            sprite.SetSprite(auraClip.atlas!, auraClip.frames[0]);
+            var anim = aura.AddComponent<SpriteAnimator>();
+            anim.library = new SpriteClipLibrary { name = auraClip.name }.Add(auraClip);
+            anim.defaultClip = auraClip.name;
+        }
         p.SetActive(false);
         go.SetActive(false);
         return go;

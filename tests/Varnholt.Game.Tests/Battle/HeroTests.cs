@@ -125,6 +125,9 @@ public class HeroTests
         }
         // Waiting, running and striking pictures were all shown.
         Assert.True(seen.Count >= 5);
+        // With the foe gone nothing turns the hero back toward it within the step.
+        GameObject.Destroy(foe.gameObject);
+        f.Step();
         hero.SetDirection(CDIRECT.LEFT);
         f.Step();
         Assert.Equal(3f, wp.transform.localPosition.Z);

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Varnholt.Engine;
+using Varnholt.Game.Art;
+
+namespace Varnholt.Game;
+
+/// <summary>
+/// The painted art as the engine uses it: each painted atlas becomes an engine <see cref="Atlas"/> with its
+/// clips as a <see cref="SpriteClipLibrary"/>, and each synthesised sound an <see cref="AudioClip"/> asset under
+/// its resource path. Painting starts in the background at start-up and is waited for on first use.
+/// </summary>
+public static class GameArt
+{
+    private static Task<ArtLibrary>? building;
+    private static readonly Dictionary<string, Atlas> atlases = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SpriteClipLibrary> libraries = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string, string), Vector4> borders = new();
+    private static readonly object gate = new();
+
+    /// <summary>Starts painting on a worker thread (idempotent).</summary>
+    public static void Prewarm()
+    {
+        lock (gate) building ??= Task.Run(() => ArtLibrary.Build());
+    }
+
+    /// <summary>The painted art (painted now if <see cref="Prewarm"/> was not called).</summary>
+    public static ArtLibrary Library
+    {
+        get
+        {
+            Prewarm();
+            return building!.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>Registers every sound under its resource path ("sound/select", ...).</summary>
+    public static void RegisterSounds()
+    {
+        foreach (var path in SoundPaths)
+        {
+            var p = path;
+            Resources.RegisterAsset(p, () =>
+            {
+                var s = Library.Sound(p);
+                return s == null ? null! : new AudioClip(p[(p.IndexOf('/') + 1)..], s.Samples, s.SampleRate);
+            });
+        }
+    }
+
+    private static IEnumerable<string> SoundPaths
+        => new[] { ArtNames.SoundSelect, ArtNames.SoundOk, ArtNames.SoundOkWidget, ArtNames.SoundBattle }.Concat(ArtNames.SwordSounds).Distinct();
+
+    /// <summary>The painted atlas of that name as an engine atlas, or null.</summary>
+    public static Atlas? Atlas(string name)
+    {
+        lock (gate)
+        {
+            if (atlases.TryGetValue(name, out var a)) return a;
+            var art = Library.Atlas(name);
+            if (art == null) { Log.Error($"no painted atlas {name}"); return null; }
+            a = new Atlas(art.Name, new Texture(art.Name, art.Width, art.Height, art.Rgba));
+            foreach (var p in art.Pictures)
+            {
+                a.Add(p.Name, p.X, p.Y, p.Width, p.Height, p.PivotX, p.PivotY);
+                if (!p.Border.IsEmpty) borders[(art.Name, p.Name)] = new Vector4(p.Border.Left, p.Border.Top, p.Border.Right, p.Border.Bottom);
+            }
+            atlases[name] = a;
+            return a;
+        }
+    }
+
+    /// <summary>The clips of a painted atlas, frames pointing at its pictures (empty when it has none).</summary>
+    public static SpriteClipLibrary Clips(string atlasName)
+    {
+        lock (gate)
+        {
+            if (libraries.TryGetValue(atlasName, out var lib)) return lib;
+            lib = new SpriteClipLibrary { name = atlasName };
+            var art = Library.Atlas(atlasName);
+            var atlas = Atlas(atlasName);
+            if (art != null && atlas != null)
+                foreach (var c in art.Clips)
+                    lib.Add(ToClip(c, c.Name, atlas));
+            libraries[atlasName] = lib;
+            return lib;
+        }
+    }
+
+    /// <summary>One painted clip under another name (the templates name their clips by use).</summary>
+    public static SpriteClip? Clip(string atlasName, string clipName, string asName)
+    {
+        var art = Library.Atlas(atlasName)?.Clip(clipName);
+        var atlas = Atlas(atlasName);
+        return art == null || atlas == null ? null : ToClip(art, asName, atlas);
+    }
+
+    private static SpriteClip ToClip(ArtClip c, string name, Atlas atlas) => new()
+    {
+        name = name,
+        atlas = atlas,
+        frames = c.Pictures.Select(atlas.IndexOf).ToArray(),
+        fps = c.Fps,
+        wrapMode = c.Wrap == ArtWrap.Loop ? WrapMode.Loop : WrapMode.Once,
+    };
+
+    /// <summary>Slice insets of a picture (zero for pictures that do not stretch).</summary>
+    public static Vector4 Border(string atlasName, string picture)
+    {
+        Atlas(atlasName);
+        lock (gate) return borders.TryGetValue((atlasName, picture), out var b) ? b : Vector4.Zero;
+    }
+
+    /// <summary>Shows a painted picture on a sprite: atlas, picture and (for framed pictures) slices.</summary>
+    public static bool Show(Sprite s, string atlasName, string picture)
+    {
+        var a = Atlas(atlasName);
+        int id = a?.IndexOf(picture) ?? -1;
+        if (a == null || id < 0) { Log.Warning($"no painted picture {atlasName}/{picture}"); return false; }
+        s.atlas = a;
+        s.spriteId = id;
+        s.border = Border(atlasName, picture);
+        return true;
+    }
+
+    /// <summary>What the painter knows of a unit, by template name.</summary>
+    public static ArtUnitInfo? Unit(string charname) => Library.Units.FirstOrDefault(u => u.Name == charname);
+
+    /// <summary>Forgets the converted atlases (tests that reset the engine's textures).</summary>
+    internal static void ForgetConverted()
+    {
+        lock (gate) { atlases.Clear(); libraries.Clear(); borders.Clear(); }
+    }
+}
