@@ -6,7 +6,7 @@ namespace Varnholt.Game.SceneDefs;
 
 /// <summary>
 /// The painted atlases the battle screen shows ("ui", "icons", "sky", "ground"), made into engine atlases once
-/// per run. The interface pictures are pivoted on their centres (the gauge's bar on its left end), so that the
+/// per run from the game's one painted library. The interface pictures are pivoted on their centres (the gauge's bar on its left end), so that the
 /// screen's layout does not depend on where the painter put a pivot; the backgrounds keep theirs (the sky's
 /// bottom left, the ground's far left edge).
 /// </summary>
@@ -37,7 +37,7 @@ internal static class PaintedArt
     {
         var result = new Dictionary<string, Atlas>(StringComparer.Ordinal);
         ArtLibrary library;
-        try { library = ArtLibrary.Build(); }
+        try { library = GameArt.Library; }
         catch (Exception e)
         {
             // The screen falls back to plain shapes.
