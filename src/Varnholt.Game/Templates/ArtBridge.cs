@@ -158,6 +158,7 @@ public static class ArtBridge
                     SpriteClip? clip = src.clip ? GameArt.Clip(src.atlas, src.name, name) : null;
                     int id = clip != null && clip.frames.Length > 0 ? clip.frames[0] : atlas.IndexOf(src.name);
                     if (clip != null && clip.frames.Length < 2) clip = null;
+                    if (id >= 0 && name == "bubble") id = Centred(atlas, id);
                     if (id >= 0) return pictures[name] = new Picture(atlas, id, clip);
                 }
             }
@@ -166,6 +167,16 @@ public static class ArtBridge
             if (sid < 0) { Log.Warning($"no battle picture {name}"); sid = 0; }
             return pictures[name] = new Picture(own, sid, null);
         }
+    }
+
+    // The painted bubble is pivoted at its tail; a speech bubble is sized to its text and wants its body
+    // centred on the text, so it gets a second entry pivoted at the middle of the body above the tail.
+    private static int Centred(Atlas atlas, int id)
+    {
+        var p = atlas.Get(id)!;
+        string name = p.name + "_centred";
+        int found = atlas.IndexOf(name);
+        return found >= 0 ? found : atlas.Add(name, p.x, p.y, p.w, p.h, p.w * 0.5f, p.h * 0.42f);
     }
 
     /// <summary>True when the picture comes from the painted art (not one of the drawn stand-ins).</summary>

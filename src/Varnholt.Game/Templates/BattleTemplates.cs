@@ -116,8 +116,9 @@ public static partial class BattleTemplates
     {
         var go = new GameObject("fx_chatbox");
         var bubble = AddSprite(go, "bubble", new Vector2(40, 20), 40);
-        bubble.border = new Vector4(4, 4, 4, 4);
-        bubble.color = new Color(1, 1, 1, 0.9f);
+        bubble.size = new Vector2(40, 20);
+        bubble.border = new Vector4(5, 5, 5, 7);
+        bubble.color = new Color(1, 1, 1, 0.92f);
         var label = Child(go, "text", new Vector3(0, 0, -0.1f));
         var text = label.AddComponent<SpriteText>();
         text.color = new Color(0.1f, 0.1f, 0.1f, 1);
