@@ -56,9 +56,9 @@ public static partial class BattleTemplates
 
     private static void RegisterUnits()
     {
-        foreach (var spec in UnitSpecs)
+        foreach (var row in UnitSpecs)
         {
-            var s = spec;
+            var s = row;
             Resources.Register("chara/" + MainData.charname[s.id], () => BuildUnit(s));
         }
     }

@@ -62,9 +62,9 @@ public static partial class BattleTemplates
 
     private static void RegisterWeapons()
     {
-        foreach (var spec in WeaponSpecs)
+        foreach (var row in WeaponSpecs)
         {
-            var s = spec;
+            var s = row;
             Resources.Register(s.path, () => BuildWeapon(s));
         }
     }

@@ -42,8 +42,8 @@ public static partial class BattleTemplates
         Resources.Register("fx/fx_castlepop", BuildCastlePop);
         foreach (var e in Effects)
         {
-            var spec = e;
-            Resources.Register(spec.path, () => BuildEffect(spec.path, spec.type, spec.time, spec.rate, spec.colour));
+            var row = e;
+            Resources.Register(row.path, () => BuildEffect(row.path, row.type, row.time, row.rate, row.colour));
         }
         RegisterWeapons();
         RegisterUnits();

@@ -60,9 +60,9 @@ public class TemplateLintTests
             Assert.Equal("NPC", unit.gameObject.tag);
             Assert.False(unit.GetComponent<BoxCollider>()!.isTrigger);
         }
-        foreach (var spec in BattleTemplates.WeaponSpecs)
+        foreach (var row in BattleTemplates.WeaponSpecs)
         {
-            var w = BattleTemplates.Weapon(spec.path)!;
+            var w = BattleTemplates.Weapon(row.path)!;
             switch (w)
             {
                 case Xtan x: Assert.NotNull(x.tan); break;
@@ -77,9 +77,9 @@ public class TemplateLintTests
                     break;
             }
             // A bolt stops moving once spent, so one that only lost its trigger would stay forever.
-            if (w is IceBolt) Assert.False(w.hasEffect, spec.path);
+            if (w is IceBolt) Assert.False(w.hasEffect, row.path);
             var box = w.GetComponent<BoxCollider>();
-            if (box != null) Assert.True(box.isTrigger, spec.path);
+            if (box != null) Assert.True(box.isTrigger, row.path);
         }
         foreach (var e in BattleTemplates.Effects)
         {
