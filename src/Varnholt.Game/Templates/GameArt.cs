@@ -13,6 +13,8 @@ public static class GameArt
 {
     private static Task<ArtLibrary>? building;
     private static readonly Dictionary<string, Atlas> atlases = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string, string), Atlas> variants = new();
+    private static readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, SpriteClipLibrary> libraries = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string, string), Vector4> borders = new();
     private static readonly object gate = new();
@@ -58,13 +60,44 @@ public static class GameArt
             if (atlases.TryGetValue(name, out var a)) return a;
             var art = Library.Atlas(name);
             if (art == null) { Log.Error($"no painted atlas {name}"); return null; }
-            a = new Atlas(art.Name, new Texture(art.Name, art.Width, art.Height, art.Rgba));
+            a = new Atlas(art.Name, TextureOf(art));
             foreach (var p in art.Pictures)
             {
                 a.Add(p.Name, p.X, p.Y, p.Width, p.Height, p.PivotX, p.PivotY);
                 if (!p.Border.IsEmpty) borders[(art.Name, p.Name)] = new Vector4(p.Border.Left, p.Border.Top, p.Border.Right, p.Border.Bottom);
             }
             atlases[name] = a;
+            return a;
+        }
+    }
+
+    // One texture per painted atlas, shared by every engine atlas cut from it, so the pixels upload once.
+    private static Texture TextureOf(ArtAtlas art)
+    {
+        if (!textures.TryGetValue(art.Name, out var t))
+            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, art.Rgba);
+        return t;
+    }
+
+    /// <summary>
+    /// The painted atlas with other pivots (a screen layout that places pictures by their centres, say), cached
+    /// under a variant name and sharing the painted texture.
+    /// </summary>
+    public static Atlas? Atlas(string name, string variant, Func<ArtPicture, (float x, float y)> pivot)
+    {
+        lock (gate)
+        {
+            if (variants.TryGetValue((name, variant), out var a)) return a;
+            var art = Library.Atlas(name);
+            if (art == null) { Log.Error($"no painted atlas {name}"); return null; }
+            a = new Atlas(art.Name, TextureOf(art));
+            foreach (var p in art.Pictures)
+            {
+                var (x, y) = pivot(p);
+                a.Add(p.Name, p.X, p.Y, p.Width, p.Height, x, y);
+                if (!p.Border.IsEmpty) borders[(art.Name, p.Name)] = new Vector4(p.Border.Left, p.Border.Top, p.Border.Right, p.Border.Bottom);
+            }
+            variants[(name, variant)] = a;
             return a;
         }
     }
@@ -106,7 +139,13 @@ public static class GameArt
     /// <summary>Slice insets of a picture (zero for pictures that do not stretch).</summary>
     public static Vector4 Border(string atlasName, string picture)
     {
+        if (Library.Atlas(atlasName) == null) return Vector4.Zero;
         Atlas(atlasName);
+        return BorderKnown(atlasName, picture);
+    }
+
+    private static Vector4 BorderKnown(string atlasName, string picture)
+    {
         lock (gate) return borders.TryGetValue((atlasName, picture), out var b) ? b : Vector4.Zero;
     }
 
@@ -128,6 +167,6 @@ public static class GameArt
     /// <summary>Forgets the converted atlases (tests that reset the engine's textures).</summary>
     internal static void ForgetConverted()
     {
-        lock (gate) { atlases.Clear(); libraries.Clear(); borders.Clear(); }
+        lock (gate) { atlases.Clear(); variants.Clear(); textures.Clear(); libraries.Clear(); borders.Clear(); }
     }
 }
