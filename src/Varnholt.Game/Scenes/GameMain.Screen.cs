@@ -60,11 +60,7 @@ public partial class GameMain
         }
     }
 
-    /// <summary>
-    /// After all updates. The map's view frame follows the camera. Everything in front of the control camera is
-    /// drawn by it: the map's dots, the popups and their dimmers come from templates on the battlefield's layer
-    /// and are moved to the control layer as they appear.
-    /// </summary>
+    /// <summary>After all updates: the map's view frame follows the camera.</summary>
     protected override void LateUpdate()
     {
         // The map's view frame shows where the camera looks, also while it follows the hero's target.
@@ -74,18 +70,7 @@ public partial class GameMain
             var p = miniBox.transform.localPosition;
             miniBox.transform.localPosition = new Vector3(Math.Clamp(cam.transform.position.X, 0f, 3000f), p.Y, p.Z);
         }
-        if (miniCam == null) return;
-        float near = miniCam.transform.position.Z, far = near + ControlBandDepth;
-        foreach (var go in EngineLoop.AllObjects())
-        {
-            if (go.layer == GameLayers.UI) continue;
-            float z = go.transform.position.Z;
-            if (z >= near && z <= far) go.layer = GameLayers.UI;
-        }
     }
-
-    /// <summary>How deep the control camera's world reaches in front of it.</summary>
-    public const float ControlBandDepth = 200f;
 
     /// <summary>
     /// The ground reaches from the horizon to the bottom of the screen: deeper for taller screens. The camera

@@ -106,7 +106,8 @@ public static partial class BattleTemplates
 
     private static GameObject BuildMapPoint()
     {
-        var go = new GameObject("mappoint");
+        // The dots live on the minimap, which the control camera draws.
+        var go = new GameObject("mappoint") { layer = GameLayers.UI };
         AddSprite(go, "dot", new Vector2(3, 3), 30);
         go.AddComponent<MapPoint>();
         return go;
