@@ -91,6 +91,14 @@ public static class Global
 
     private static bool IsPopup(GameObject go) => go.GetComponent<Popups.BasicPopup>() != null;
 
+    /// <summary>A new button message relay from the template "ui/buttonMessage", or null when it is missing.</summary>
+    public static ButtonMessage? MakeButtonMessage()
+    {
+        var template = Resources.Load(UiTemplates.ButtonMessage);
+        if (template == null) { Log.Error("no template " + UiTemplates.ButtonMessage); return null; }
+        return GameObject.Instantiate(template).GetComponent<ButtonMessage>();
+    }
+
     /// <summary>A new toolkit button from the template "ui/buttonMessage", or null when it is missing.</summary>
     public static Popups.PQ_button? MakePQButtonMessage()
     {

@@ -75,6 +75,8 @@ public static class UiTemplates
     {
         var go = MakeButton(null, "buttonMessage", Vector3.Zero, new Vector2(120, 30), UiArt.ButtonStyle.Normal, "", out _);
         go.AddComponent<PQ_button>();
+        // The same template serves as a plain button message relay.
+        go.AddComponent<ButtonMessage>();
         UiLayer.Apply(go);
         return go;
     }

@@ -34,3 +34,37 @@ public class NetErrorPopTests
         Assert.Equal(1, target.retries);
     }
 }
+
+[Collection(GameWorldCollection.Name)]
+public class GlobalFactoryTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public int heard;
+        public void Ping() => heard++;
+    }
+
+    [Fact]
+    public void A_button_message_relays_a_press_as_a_named_message()
+    {
+        using var stage = new PopupStage();
+        var listener = new GameObject("listener").AddComponent<Listener>();
+        var relay = Global.MakeButtonMessage();
+        Assert.NotNull(relay);
+        relay!.target = listener.gameObject;
+        relay.fname = "Ping";
+        relay.Click(null);
+        Assert.Equal(1, listener.heard);
+        Assert.NotNull(Global.MakePQButtonMessage());
+    }
+
+    [Fact]
+    public void Side_counts_with_no_units_show_nought_against_nought()
+    {
+        using var stage = new PopupStage();
+        var label = new GameObject("vscount").AddComponent<SpriteText>();
+        Global.SetSideMax();
+        Assert.Equal("0 VS 0", label.text);
+        Assert.Equal(new[] { 0, 0 }, Global.GetSideMax(CSIDE.SIDE1));
+    }
+}
