@@ -20,4 +20,20 @@ public sealed class AudioClip
 
     /// <summary>Seconds.</summary>
     public float length => samples.Length / (float)frequency;
+
+    /// <summary>
+    /// Takes of the same sound (sword hits, footsteps): a one-shot of this clip plays them in turn, so that a
+    /// busy scene does not repeat one sample. Null or empty for a single take.
+    /// </summary>
+    public AudioClip[]? variants;
+    private int nextVariant;
+
+    /// <summary>The take a one-shot plays now (this clip when it has no variants).</summary>
+    public AudioClip NextTake()
+    {
+        if (variants == null || variants.Length == 0) return this;
+        var take = variants[nextVariant % variants.Length];
+        nextVariant = (nextVariant + 1) % variants.Length;
+        return take;
+    }
 }

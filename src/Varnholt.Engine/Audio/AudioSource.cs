@@ -71,6 +71,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {
         if (shot == null) return;
+        shot = shot.NextTake();
         int v = Backend.Play(shot, Math.Clamp(Effective * volumeScale, 0f, 1f), false);
         shots.Add((v, shot.length));
     }

@@ -38,7 +38,8 @@ public static class GameArt
     /// <summary>Registers every sound under its resource path ("sound/select", ...).</summary>
     public static void RegisterSounds()
     {
-        foreach (var path in SoundPaths)
+        RegisterSwordTakes();
+        foreach (var path in SoundPaths.Except(new[] { ArtNames.SwordSounds[0] }))
         {
             var p = path;
             Resources.RegisterAsset(p, () =>
@@ -47,6 +48,20 @@ public static class GameArt
                 return s == null ? null! : new AudioClip(p[(p.IndexOf('/') + 1)..], s.Samples, s.SampleRate);
             });
         }
+    }
+
+    /// <summary>The sword hit with its takes, so that a melee plays them in turn.</summary>
+    private static void RegisterSwordTakes()
+    {
+        var first = ArtNames.SwordSounds[0];
+        Resources.RegisterAsset(first, () =>
+        {
+            var takes = ArtNames.SwordSounds.Select(p => Library.Sound(p)).Where(s => s != null)
+                .Select(s => new AudioClip(s!.Name[(s.Name.IndexOf('/') + 1)..], s.Samples, s.SampleRate)).ToArray();
+            if (takes.Length == 0) return null!;
+            var clip = new AudioClip(takes[0].name, takes[0].samples, takes[0].frequency) { variants = takes };
+            return clip;
+        });
     }
 
     private static IEnumerable<string> SoundPaths

@@ -1,0 +1,32 @@
+namespace Varnholt.Engine.Tests.Audio;
+
+public sealed class AudioSourceTests : EngineTest
+{
+    private sealed class Recorder : IAudioBackend
+    {
+        public readonly List<string> played = new();
+        public int Play(AudioClip clip, float volume, bool loop) { played.Add(clip.name); return played.Count; }
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+    }
+
+    [Fact]
+    public void One_shots_of_a_clip_with_takes_play_them_in_turn_and_report_playing_until_they_end()
+    {
+        var rec = new Recorder();
+        var before = AudioSource.Backend;
+        AudioSource.Backend = rec;
+        try
+        {
+            static AudioClip Clip(string n) => new(n, new float[600], 6000); // 0.1 s
+            var hit = new AudioClip("hit", new float[600], 6000) { variants = new[] { Clip("a"), Clip("b"), Clip("c") } };
+            var src = new GameObject("s").AddComponent<AudioSource>();
+            for (int i = 0; i < 4; i++) src.PlayOneShot(hit);
+            Assert.Equal(new[] { "a", "b", "c", "a" }, rec.played);
+            Assert.True(src.isPlaying);
+            Step(8);
+            Assert.False(src.isPlaying);
+        }
+        finally { AudioSource.Backend = before; }
+    }
+}
