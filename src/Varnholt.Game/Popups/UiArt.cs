@@ -124,12 +124,30 @@ public static class UiArt
             rowH = Math.Max(rowH, h);
         }
 
+        // The frames come from the game's painted interface art when it is at hand; the coloured buttons
+        // (the art's buttons are all one colour) and the fallbacks are painted here in the same palette.
+        var art = PaintedInterface();
+        bool Copy(string name, string artName, float shade)
+        {
+            var pic = art?.Picture(artName);
+            if (art == null || pic == null || pic.Width > Size || pic.Height > Size) return false;
+            var b = pic.Border;
+            Place(name, pic.Width, pic.Height, new Vector4(b.Left, b.Top, b.Right, b.Bottom), (pt, x0, y0, w, h) => pt.Copy(art.Rgba, art.Width, pic.X, pic.Y, x0, y0, w, h, shade));
+            return true;
+        }
+
         Place(White, 8, 8, Vector4.Zero, static (pt, x0, y0, w, h) => pt.Fill(x0, y0, w, h, Color.white));
-        Place(Panel, 64, 64, new Vector4(20, 20, 20, 20), static (pt, x0, y0, w, h) => pt.PanelPicture(x0, y0, w, h));
-        Place(Frame, 32, 32, new Vector4(8, 8, 8, 8), static (pt, x0, y0, w, h) => pt.FramePicture(x0, y0, w, h));
-        Place(Title, 64, 26, new Vector4(13, 12, 13, 12), static (pt, x0, y0, w, h) => pt.TitlePicture(x0, y0, w, h));
-        Place(CloseUp, 26, 26, Vector4.Zero, static (pt, x0, y0, w, h) => pt.ClosePicture(x0, y0, w, h, false));
-        Place(CloseDown, 26, 26, Vector4.Zero, static (pt, x0, y0, w, h) => pt.ClosePicture(x0, y0, w, h, true));
+        if (!Copy(Panel, Art.ArtNames.Panel, 1f))
+            Place(Panel, 64, 64, new Vector4(20, 20, 20, 20), static (pt, x0, y0, w, h) => pt.PanelPicture(x0, y0, w, h));
+        if (!Copy(Frame, Art.ArtNames.PanelDark, 1f))
+            Place(Frame, 32, 32, new Vector4(8, 8, 8, 8), static (pt, x0, y0, w, h) => pt.FramePicture(x0, y0, w, h));
+        if (!Copy(Title, Art.ArtNames.PopupTitle, 1f))
+            Place(Title, 64, 26, new Vector4(13, 12, 13, 12), static (pt, x0, y0, w, h) => pt.TitlePicture(x0, y0, w, h));
+        if (!Copy(CloseUp, Art.ArtNames.Close, 1f) || !Copy(CloseDown, Art.ArtNames.Close, 0.7f))
+        {
+            Place(CloseUp, 26, 26, Vector4.Zero, static (pt, x0, y0, w, h) => pt.ClosePicture(x0, y0, w, h, false));
+            Place(CloseDown, 26, 26, Vector4.Zero, static (pt, x0, y0, w, h) => pt.ClosePicture(x0, y0, w, h, true));
+        }
         foreach (var style in Enum.GetValues<ButtonStyle>())
         {
             var (up, down) = ButtonPictures(style);
@@ -139,6 +157,16 @@ public static class UiArt
         }
         tex.MarkChanged();
         return a;
+    }
+
+    private static Art.ArtAtlas? PaintedInterface()
+    {
+        try { return GameArt.Library.Atlas(Art.ArtNames.UiAtlas); }
+        catch (Exception e)
+        {
+            Log.Warning($"painted interface art unavailable, popups use their own frames: {e.Message}");
+            return null;
+        }
     }
 
     private static (Color top, Color bottom) ButtonColours(ButtonStyle style) => style switch
@@ -159,6 +187,20 @@ public static class UiArt
         private static readonly Color GoldBottom = new(0.58f, 0.40f, 0.17f, 1f);
 
         public Painter(byte[] pixels, int width) { px = pixels; stride = width; }
+
+        /// <summary>Copies a rectangle of another RGBA picture, darkened by a factor.</summary>
+        public void Copy(byte[] src, int srcWidth, int sx, int sy, int x0, int y0, int w, int h, float shade)
+        {
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int si = ((sy + y) * srcWidth + sx + x) * 4, di = ((y0 + y) * stride + x0 + x) * 4;
+                    px[di] = (byte)(src[si] * shade);
+                    px[di + 1] = (byte)(src[si + 1] * shade);
+                    px[di + 2] = (byte)(src[si + 2] * shade);
+                    px[di + 3] = src[si + 3];
+                }
+        }
 
         public void Fill(int x0, int y0, int w, int h, Color c)
         {
