@@ -165,8 +165,18 @@ public static class Global
             else if ((u.side & CSIDE.SIDE2) != 0) side2++;
             else etc++;
         }
-        SetText("vscount", side1 + " VS " + side2);
+        // Runs every frame: the text is only rebuilt when a count changed.
+        var label = GameObject.Find("vscount")?.GetComponent<SpriteText>();
+        if (label == null) return;
+        if (label != shownOn || side1 != shown1 || side2 != shown2)
+        {
+            label.text = side1 + " VS " + side2;
+            shownOn = label; shown1 = side1; shown2 = side2;
+        }
     }
+
+    private static SpriteText? shownOn;
+    private static int shown1 = -1, shown2 = -1;
 
     /// <summary>Living units whose side holds every bit of s, and all other living units.</summary>
     public static int[] GetSideMax(CSIDE s)
