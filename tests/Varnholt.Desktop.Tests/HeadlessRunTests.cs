@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace Varnholt.Desktop.Tests;
+
+/// <summary>The real executable, headless: the scene chain, the first-run save, the dump, exit codes.</summary>
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void A_first_run_goes_from_the_logo_to_a_battle_and_dumps_the_state()
+    {
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "flow.txt");
+        File.WriteAllLines(script, new[]
+        {
+            "wait-scene title", "wait 3", "key Enter", "wait-scene menu_new", "wait 3", "key Enter",
+            "wait-scene game", "wait 30", "dump " + Path.Combine(dir, "d.json"), "quit",
+        });
+        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(90), "--headless", "--data-dir", Path.Combine(dir, "data"), "--lang", "Japanese", "--seed", "4", "--script", script);
+        Assert.True(code == 0, output);
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "d.json")));
+        var root = dump.RootElement;
+        Assert.Equal("game", root.GetProperty("scene").GetString());
+        Assert.Equal("Japanese", root.GetProperty("lang").GetString());
+        Assert.Equal(500, root.GetProperty("money").GetInt32());
+        Assert.Equal(1360, root.GetProperty("castle").GetProperty("hp").GetSingle());
+        Assert.True(root.GetProperty("units").GetArrayLength() >= 2);
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "data", "prefs.json")));
+        var saved = prefs.RootElement.GetProperty("strings").GetProperty("savedata").GetString()!;
+        Assert.StartsWith("{\"sv_bgm\":1,\"sv_effect\":1,\"sv_cam\":1,\"sv_control\":4,\"sv_money\":500", saved);
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--wat")]
+    public void Bad_command_lines_exit_with_code_2(params string[] args)
+    {
+        var dir = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(60), args.Append("--headless").ToArray());
+        Assert.True(code == 2, output);
+        Assert.Contains("varnholt:", output);
+    }
+}
