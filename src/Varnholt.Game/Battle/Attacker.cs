@@ -7,10 +7,7 @@ public class Attacker : BasicChar
 {
     public override void SetAI()
     {
-        procs.Add(MakeDeadCommand());
-        procs.Add(MakeAttackCommand());
-        procs.Add(MakeSearchNearestCommand());
-        procs.Add(MakeMoveCommand());
+        AddFighterCommands(MakeSearchNearestCommand());
         base.SetAI();
     }
 

@@ -35,6 +35,15 @@ public partial class BasicChar
     internal Command MakeSearchFirstCommand() => new(CSTATE.MOVETO, [1, AttackClip], CMD_Search);
     internal Command MakeMoveCommand() => new(CSTATE.MOVETO, [1, 5], CMD_Move);
 
+    /// <summary>The fighting kinds' list: dead, attack, the given search, move.</summary>
+    internal void AddFighterCommands(Command search)
+    {
+        procs.Add(MakeDeadCommand());
+        procs.Add(MakeAttackCommand());
+        procs.Add(search);
+        procs.Add(MakeMoveCommand());
+    }
+
     /// <summary>Faces a point by x: left when it lies at a smaller x, right when larger, else no change.</summary>
     protected void FaceX(Vector3 p)
     {

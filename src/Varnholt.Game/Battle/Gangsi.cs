@@ -14,10 +14,7 @@ public class Gangsi : BasicChar
 
     public override void SetAI()
     {
-        procs.Add(MakeDeadCommand());
-        procs.Add(MakeAttackCommand());
-        procs.Add(MakeSearchNearestCommand());
-        procs.Add(MakeMoveCommand());
+        AddFighterCommands(MakeSearchNearestCommand());
         base.SetAI();
     }
 

@@ -7,10 +7,7 @@ public class Ghost : BasicChar
 {
     public override void SetAI()
     {
-        procs.Add(MakeDeadCommand());
-        procs.Add(MakeAttackCommand());
-        procs.Add(MakeSearchFirstCommand());
-        procs.Add(MakeMoveCommand());
+        AddFighterCommands(MakeSearchFirstCommand());
         base.SetAI();
     }
 
