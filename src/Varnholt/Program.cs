@@ -50,7 +50,7 @@ namespace Varnholt
             if (o.ArtSheetDir != null) return ArtSheetCommand.Run(o.ArtSheetDir);
 
             var start = o.Scene ?? GameSetup.FirstScene;
-            if (!SceneManager.Exists(start)) { Console.Error.WriteLine($"varnholt: --scene {start}: no such scene ({string.Join(", ", SceneManager.Names)})"); return 2; }
+            if (!SceneManager.Exists(start)) { Console.Error.WriteLine($"varnholt: --scene {Echo.Of(start)}: no such scene ({string.Join(", ", SceneManager.Names)})"); return 2; }
             if (o.Stage.HasValue) StageOption.Apply(o.Stage.Value);
 
             IPlatform? platform = null;
