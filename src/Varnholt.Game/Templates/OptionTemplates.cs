@@ -38,21 +38,21 @@ public static class OptionTemplates
         Panel(go, PanelSize);
         pop.title = Title(go, new Vector3(0, 112, 0), 160f);
         pop.exit = Close(go, new Vector3(152, 118, -0.5f));
-        pop.text = Label(go, "txt", new Vector3(0, 82, -0.3f), 0.9f, UiArt.TextColor, TextAnchor.MiddleCenter);
+        pop.text = Label(go, "txt", new Vector3(0, 82, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.MiddleCenter);
 
         Frame(go, new Vector3(0, 20, 0), new Vector2(304, 106));
         for (int i = 0; i < Switches.Length; i++)
         {
             var (button, state, caption) = Switches[i];
             float y = 52 - 32 * i;
-            Label(go, caption, new Vector3(-136, y, -0.3f), 1f, UiArt.TextColor, TextAnchor.MiddleLeft);
-            var sw = MakeButton(go, button, new Vector3(84, y, -0.5f), new Vector2(96, 26), UiArt.ButtonStyle.Normal, "", out var txt);
+            Label(go, caption, new Vector3(-136, y, -0.3f), 1f, GameArt.TextColor, TextAnchor.MiddleLeft);
+            var sw = MakeButton(go, button, new Vector3(84, y, -0.5f), new Vector2(96, 26), GameArt.ButtonStyle.Normal, "", out var txt);
             sw.tag = "JBUTTON";
             // "O" and the state's "n" or "ff" read as one word; the popup writes the state.
             txt.gameObject.name = state;
             txt.anchor = TextAnchor.MiddleLeft;
             txt.transform.localPosition = new Vector3(-1, 1, -0.2f);
-            var lead = Label(sw, "o", new Vector3(-1, 1, -0.2f), 1f, UiArt.CaptionColor, TextAnchor.MiddleRight);
+            var lead = Label(sw, "o", new Vector3(-1, 1, -0.2f), 1f, GameArt.CaptionColor, TextAnchor.MiddleRight);
             lead.text = "O";
         }
 
@@ -67,7 +67,7 @@ public static class OptionTemplates
         for (int i = 0; i < actions.Count; i++)
         {
             var (bname, tag, key) = actions[i];
-            var b = MakeButton(go, bname, new Vector3(x0 + step * i, -92, -0.5f), new Vector2(width, 30), UiArt.ButtonStyle.No, "", out var caption);
+            var b = MakeButton(go, bname, new Vector3(x0 + step * i, -92, -0.5f), new Vector2(width, 30), GameArt.ButtonStyle.No, "", out var caption);
             b.tag = tag;
             Localize(caption, key);
         }
