@@ -21,6 +21,7 @@ public static partial class GameSetup
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
+        OptionTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
