@@ -21,6 +21,7 @@ public static class GameSetup
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
+        ProgressTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
