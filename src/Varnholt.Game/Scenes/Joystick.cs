@@ -180,7 +180,7 @@ public class Joystick : Behaviour
     public void GetCamPosX(ref Vector3 v)
     {
         var main = MainData.Handle;
-        if (main == null || main.save.sv_cam != 1 || !mCamPos.IsAlive()) return;
+        if (main == null || main.save.sv_cam == 0 || !mCamPos.IsAlive()) return;
         v.X = mCamPos!.transform.position.X;
     }
 

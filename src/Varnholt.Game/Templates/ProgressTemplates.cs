@@ -53,8 +53,8 @@ public static class ProgressTemplates
         go.AddComponent<BoxCollider>().size = new Vector3(64, 76, 0.2f);
         var b = go.AddComponent<StageButton>();
         b.exa = Picture(go, "boss", new Vector3(0, 12, -0.1f), 40f);
-        b.txt = UiTemplates.Label(go, "lv", new Vector3(0, -17, -0.2f), 0.7f, UiArt.TextColor, TextAnchor.MiddleCenter);
-        b.stage = UiTemplates.Label(go, "stage", new Vector3(0, -29, -0.2f), 0.7f, UiArt.TitleColor, TextAnchor.MiddleCenter);
+        b.txt = UiTemplates.Label(go, "lv", new Vector3(0, -17, -0.2f), 0.7f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        b.stage = UiTemplates.Label(go, "stage", new Vector3(0, -29, -0.2f), 0.7f, GameArt.TitleColor, TextAnchor.MiddleCenter);
         UiLayer.Apply(go);
         return go;
     }
@@ -74,14 +74,14 @@ public static class ProgressTemplates
         pop.StageLayout = UiTemplates.Child(window, "StageLayout", new Vector3(-140, 40, 0));
         pop.stbutton = Resources.Load(StageButtonPath)?.GetComponent<StageButton>();
 
-        pop.pre = UiTemplates.MakeButton(go, "pre", new Vector3(-222, 30, -0.5f), new Vector2(40, 70), UiArt.ButtonStyle.Normal, "<", out _);
+        pop.pre = UiTemplates.MakeButton(go, "pre", new Vector3(-222, 30, -0.5f), new Vector2(40, 70), GameArt.ButtonStyle.Normal, "<", out _);
         pop.pre.tag = PopQuest.TagPre;
-        pop.next = UiTemplates.MakeButton(go, "next", new Vector3(222, 30, -0.5f), new Vector2(40, 70), UiArt.ButtonStyle.Normal, ">", out _);
+        pop.next = UiTemplates.MakeButton(go, "next", new Vector3(222, 30, -0.5f), new Vector2(40, 70), GameArt.ButtonStyle.Normal, ">", out _);
         pop.next.tag = PopQuest.TagNext;
 
         UiTemplates.Frame(go, new Vector3(0, -92, 0), new Vector2(420, 70));
-        pop.text = UiTemplates.Label(go, "text", new Vector3(-192, -62, -0.3f), 0.9f, UiArt.TextColor, TextAnchor.UpperLeft);
-        pop.start = UiTemplates.MakeButton(go, "start", new Vector3(0, -148, -0.5f), new Vector2(150, 30), UiArt.ButtonStyle.Ok, "START", out var caption);
+        pop.text = UiTemplates.Label(go, "text", new Vector3(-192, -62, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
+        pop.start = UiTemplates.MakeButton(go, "start", new Vector3(0, -148, -0.5f), new Vector2(150, 30), GameArt.ButtonStyle.Ok, "START", out var caption);
         pop.start.tag = PopQuest.TagStart;
         UiTemplates.Localize(caption, "start");
         UiLayer.Apply(go);
@@ -98,13 +98,14 @@ public static class ProgressTemplates
         Tabs(go, ShopPages, BTTYPE.SHOP);
 
         var coin = UiTemplates.Child(go, "coin", new Vector3(-236, 152, -0.3f));
-        GameArt.Show(coin.AddComponent<Sprite>(), ArtNames.UiAtlas, ArtNames.Coin);
-        pop.money = UiTemplates.Label(go, "money", new Vector3(-226, 152, -0.3f), 0.9f, UiArt.TitleColor, TextAnchor.MiddleLeft);
+        var coinPicture = GameArt.Ui(ArtNames.Coin);
+        coin.AddComponent<Sprite>().SetSprite(coinPicture.atlas, coinPicture.id);
+        pop.money = UiTemplates.Label(go, "money", new Vector3(-226, 152, -0.3f), 0.9f, GameArt.TitleColor, TextAnchor.MiddleLeft);
 
         UiTemplates.Frame(go, new Vector3(0, -42, 0), new Vector2(470, 100));
-        pop.text = UiTemplates.Label(go, "text", new Vector3(-222, -2, -0.3f), 0.9f, UiArt.TextColor, TextAnchor.UpperLeft);
+        pop.text = UiTemplates.Label(go, "text", new Vector3(-222, -2, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
         pop.textWidth = 460f;
-        pop.ok = UiTemplates.MakeButton(go, "ok", new Vector3(0, -142, -0.5f), new Vector2(130, 30), UiArt.ButtonStyle.Ok, "BUY", out _);
+        pop.ok = UiTemplates.MakeButton(go, "ok", new Vector3(0, -142, -0.5f), new Vector2(130, 30), GameArt.ButtonStyle.Ok, "BUY", out _);
         pop.ok.tag = PopShop.TagOk;
         UiLayer.Apply(go);
         return go;
@@ -125,10 +126,10 @@ public static class ProgressTemplates
         var consumable = UiTemplates.Child(go, "item_slot", new Vector3(-160, -14, -0.1f));
         Slot(consumable, new Vector2(50, 50));
         pop.item = Picture(consumable, "item", new Vector3(0, 0, -0.1f), 40f);
-        pop.status = UiTemplates.Label(go, "status", new Vector3(-246, -48, -0.3f), 0.9f, UiArt.TextColor, TextAnchor.UpperLeft);
+        pop.status = UiTemplates.Label(go, "status", new Vector3(-246, -48, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
 
         UiTemplates.Frame(go, new Vector3(122, -66, 0), new Vector2(280, 170));
-        pop.text = UiTemplates.Label(go, "text", new Vector3(-8, -8, -0.3f), 0.9f, UiArt.TextColor, TextAnchor.UpperLeft);
+        pop.text = UiTemplates.Label(go, "text", new Vector3(-8, -8, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
         pop.textWidth = 270f;
         UiLayer.Apply(go);
         return go;
@@ -150,7 +151,7 @@ public static class ProgressTemplates
     private static void Tabs(GameObject go, (string tab, int[] items)[] pageList, BTTYPE type)
     {
         var pagesOf = go.AddComponent<TabPages>();
-        pagesOf.atlas = GameArt.Atlas(ArtNames.UiAtlas);
+        pagesOf.atlas = GameArt.UiAtlas;
         pagesOf.pictureOn = ArtNames.TabOn;
         pagesOf.pictureOff = ArtNames.TabOff;
         int n = pageList.Length;
@@ -163,11 +164,9 @@ public static class ProgressTemplates
             var (name, items) = pageList[i];
             float x = (i - (n - 1) * 0.5f) * (tabWidth + 8f);
             var tab = UiTemplates.Child(go, name, new Vector3(x, 118, -0.3f));
-            var picture = tab.AddComponent<Sprite>();
-            GameArt.Show(picture, ArtNames.UiAtlas, i == 0 ? ArtNames.TabOn : ArtNames.TabOff);
-            picture.size = new Vector2(tabWidth, 26);
+            var picture = GameArt.AddSprite(tab, GameArt.Ui(i == 0 ? ArtNames.TabOn : ArtNames.TabOff), new Vector2(tabWidth, 26));
             tab.AddComponent<BoxCollider>().size = new Vector3(tabWidth, 26, 0.2f);
-            UiTemplates.Label(tab, "name", new Vector3(0, 1, -0.1f), 1f, UiArt.CaptionColor, TextAnchor.MiddleCenter);
+            UiTemplates.Label(tab, "name", new Vector3(0, 1, -0.1f), 1f, GameArt.CaptionColor, TextAnchor.MiddleCenter);
             var button = tab.AddComponent<PQ_button>();
             button.isSelectable = true;
             button.isFirst = i == 0;
@@ -201,17 +200,12 @@ public static class ProgressTemplates
         b.iid = iid;
         b.type = type;
         b.exa = Picture(go, "picture", new Vector3(0, 7, -0.1f), 40f);
-        b.lv = UiTemplates.Label(go, "lv", new Vector3(0, -22, -0.2f), 0.75f, UiArt.TextColor, TextAnchor.MiddleCenter);
+        b.lv = UiTemplates.Label(go, "lv", new Vector3(0, -22, -0.2f), 0.75f, GameArt.TextColor, TextAnchor.MiddleCenter);
     }
 
     // ---- parts ----
 
-    private static void Slot(GameObject go, Vector2 size)
-    {
-        var s = go.AddComponent<Sprite>();
-        GameArt.Show(s, ArtNames.UiAtlas, ArtNames.Slot);
-        s.size = size;
-    }
+    private static void Slot(GameObject go, Vector2 size) => GameArt.AddSprite(go, GameArt.Ui(ArtNames.Slot), size);
 
     /// <summary>A picture that shows frames of the icon clips ("targets", "magics").</summary>
     private static SpriteAnimator Picture(GameObject parent, string name, Vector3 position, float size)
@@ -220,7 +214,7 @@ public static class ProgressTemplates
         var s = go.AddComponent<Sprite>();
         s.size = new Vector2(size, size);
         var a = go.AddComponent<SpriteAnimator>();
-        a.library = GameArt.Clips(ArtNames.IconsAtlas);
+        a.library = GameArt.Icons();
         a.playAutomatically = false;
         a.SetFrame(ArtNames.Magics, 0);
         return a;
