@@ -22,6 +22,7 @@ public static partial class GameSetup
         DataTemplates.Register();
         UiTemplates.Register();
         OptionTemplates.Register();
+        ProgressTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
