@@ -137,7 +137,8 @@ public class PopOption : BasicPopup
             return;
         }
         var pos = transform.position;
-        var go = Global.AddPop(SelectPath, new System.Numerics.Vector3(0f, 0f, pos.Z - 5f), null);
+        // Beside this popup under the same parent, so that both show at one scale.
+        var go = Global.AddPop(SelectPath, new System.Numerics.Vector3(0f, 0f, pos.Z - 5f), transform.parent);
         if (go == null) return;
         UiLayer.SetLayer(go, gameObject.layer);
         confirm = go.GetComponent<PopSelect>();
@@ -182,7 +183,7 @@ public class PopOption : BasicPopup
         // The record it replaces stays under "savedata.bak" (every save keeps the previous one there).
         main.ResetData();
         Exit();
-        var go = Global.AddPop(NoticePath, transform.position, null);
+        var go = Global.AddPop(NoticePath, transform.position, transform.parent);
         if (go == null) return;
         UiLayer.SetLayer(go, gameObject.layer);
         go.GetComponent<PopNotice>()?.Set(R.info, R.resetinfo2);
