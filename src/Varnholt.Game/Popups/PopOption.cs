@@ -184,9 +184,14 @@ public class PopOption : BasicPopup
         main.ResetData();
         Exit();
         var go = Global.AddPop(NoticePath, transform.position, transform.parent);
-        if (go == null) return;
-        UiLayer.SetLayer(go, gameObject.layer);
-        go.GetComponent<PopNotice>()?.Set(R.info, R.resetinfo2);
+        PopNotice? notice = null;
+        if (go != null)
+        {
+            UiLayer.SetLayer(go, gameObject.layer);
+            notice = go.GetComponent<PopNotice>();
+            notice?.Set(R.info, R.resetinfo2);
+        }
+        GameObject.FindObjectOfType<GameMain>()?.LeaveAfterReset(notice);
     }
 
     private void DoSurrender()
