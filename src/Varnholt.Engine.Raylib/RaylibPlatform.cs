@@ -36,11 +36,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         options ??= new RaylibPlatformOptions();
         groupOf = t => (int)Upload(t);
-        var why = DisplayProbe.WhyNoDisplay();
+        var why = DisplayProbe.WhyNoDisplay(out var probe);
         if (why != null) throw new InvalidOperationException(why);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title);
+        try { RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title); }
+        finally { DisplayProbe.Release(probe); }
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display available (set DISPLAY, or run with --headless)");
         RL.SetWindowMinSize(160, 160);
