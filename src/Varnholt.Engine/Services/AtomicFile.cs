@@ -18,6 +18,14 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(write);
         var full = Path.GetFullPath(path);
+        if (IsDevice(full))
+        {
+            // A rename would put a plain file in the device's place; a device is written in place.
+            using var device = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            write(device);
+            device.Flush();
+            return;
+        }
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = TempOf(full);
@@ -37,6 +45,10 @@ public static class AtomicFile
             throw;
         }
     }
+
+    // Device files: /dev/null, /dev/full, ... and the Windows device names (NUL, CON, ...).
+    private static bool IsDevice(string full)
+        => full.StartsWith("/dev/", StringComparison.Ordinal) || full.StartsWith(@"\\.\", StringComparison.Ordinal);
 
     /// <summary>Writes the bytes to the path.</summary>
     public static void WriteAllBytes(string path, byte[] bytes, Action<string>? beforeReplace = null)
