@@ -15,7 +15,6 @@ internal static class TemporaryScenes
     {
         Add("logo", "logo", null, () => R.title, null);
         Add("title", "menu_new", ArtNames.Title, () => R.title, () => R.start);
-        Add("menu_new", "game", ArtNames.Menu, StageLine, () => R.start);
         Add("help", "title", ArtNames.Menu, () => R.help, () => R.exit);
     }
 
