@@ -2,7 +2,6 @@ using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game.Art;
 using Varnholt.Game.Popups;
-using UiArt = Varnholt.Game.Popups.UiArt;
 using static Varnholt.Game.SceneDefs.SceneKit;
 
 namespace Varnholt.Game.SceneDefs;
@@ -46,7 +45,7 @@ public static class MenuScene
 
         var name = Plate("nameplate", up.transform, new Vector3(-120, 112, 0.2f), new Vector2(170, 34), ArtNames.PopupTitle);
         name.sortingOrder = 5;
-        var title = ShadowedLabel("menu_title", up.transform, new Vector3(-120, 113, -0.1f), 1.4f, UiArt.TitleColor);
+        var title = ShadowedLabel("menu_title", up.transform, new Vector3(-120, 113, -0.1f), 1.4f, GameArt.TitleColor);
         title.gameObject.AddComponent<LocalTool>().LocalVarName = "title";
 
         Plate("menupanel", up.transform, new Vector3(120, -6, 0.3f), new Vector2(180, 220), ArtNames.Panel);
@@ -71,18 +70,18 @@ public static class MenuScene
         help.AddComponent<FocusTarget>().order = 5;
 
         Plate("bottombar", dn.transform, new Vector3(0, -144, 0.4f), new Vector2(488, 36));
-        Picture("coin", dn.transform, new Vector3(-224, -144, 0), ArtNames.UiAtlas, ArtNames.Coin);
+        Icon("coin", dn.transform, new Vector3(-224, -144, 0), ArtNames.Coin);
         Label("gold", dn.transform, new Vector3(-212, -144, -0.1f), 1.1f, Gold, "", TextAnchor.MiddleLeft);
 
-        var reward = PopButton("bt_reward", dn.transform, new Vector3(-70, -144, 0), new Vector2(130, 28), Reward, "", UiArt.ButtonStyle.Ok, 0.9f);
+        var reward = PopButton("bt_reward", dn.transform, new Vector3(-70, -144, 0), new Vector2(130, 28), Reward, "", GameArt.ButtonStyle.Ok, 0.9f);
         var signIn = PopButton("GMS_S", dn.transform, new Vector3(30, -144, 0), new Vector2(44, 28), SignIn, "ID", textScale: 0.8f);
         var ranking = PopButton("GMS_L", dn.transform, new Vector3(82, -144, 0), new Vector2(44, 28), Ranking, "", textScale: 0.8f);
-        Picture("star", ranking.transform, new Vector3(0, 0, -0.2f), ArtNames.UiAtlas, ArtNames.Star);
+        Icon("star", ranking.transform, new Vector3(0, 0, -0.2f), ArtNames.Star);
         // Without the game services nothing is signed in, so the leaderboard waits.
         ranking.isEnabled = false;
         signIn.isEnabled = true;
         PopButton("bt_market", dn.transform, new Vector3(130, -144, 0), new Vector2(44, 28), Market, "Web", textScale: 0.8f);
-        var gold = PopButton("bt_goldshop", dn.transform, new Vector3(196, -144, 0), new Vector2(84, 28), GoldShop, "", UiArt.ButtonStyle.Ok, 0.9f);
+        var gold = PopButton("bt_goldshop", dn.transform, new Vector3(196, -144, 0), new Vector2(84, 28), GoldShop, "", GameArt.ButtonStyle.Ok, 0.9f);
         gold.transform.Find("txt")!.gameObject.name = "MENU";
 
         var driver = new GameObject("MenuMain").AddComponent<MenuMain>();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game.Art;
 using Varnholt.Game.Popups;
-using UiArt = Varnholt.Game.Popups.UiArt;
 
 namespace Varnholt.Game.SceneDefs;
 
@@ -55,9 +54,17 @@ internal static class SceneKit
     /// <summary>A picture of the interface atlas stretched to a size (framed pictures keep their frame).</summary>
     public static Sprite Plate(string name, Transform parent, Vector3 pos, Vector2 size, string picture = ArtNames.PanelDark)
     {
-        var s = Node(name, parent, pos).AddComponent<Sprite>();
-        GameArt.Show(s, ArtNames.UiAtlas, picture);
-        s.size = size;
+        return GameArt.AddSprite(Node(name, parent, pos), GameArt.Ui(picture), size);
+    }
+
+    /// <summary>A picture of the interface atlas at its own size times a scale.</summary>
+    public static Sprite Icon(string name, Transform parent, Vector3 pos, string picture, float scale = 1f)
+    {
+        var go = Node(name, parent, pos);
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        var pic = GameArt.Ui(picture);
+        var s = go.AddComponent<Sprite>();
+        s.SetSprite(pic.atlas, pic.id);
         return s;
     }
 
@@ -98,20 +105,20 @@ internal static class SceneKit
     /// looks for.
     /// </summary>
     public static GameObject Button(string name, string tag, Transform parent, Vector3 pos, Vector2 size, string caption,
-        UiArt.ButtonStyle style = UiArt.ButtonStyle.Normal, float textScale = 1f)
+        GameArt.ButtonStyle style = GameArt.ButtonStyle.Normal, float textScale = 1f)
     {
         var go = Node(name, parent, pos);
         go.tag = tag;
-        UiArt.AddButton(go, size, style);
+        GameArt.AddButton(go, size, style);
         go.AddComponent<BoxCollider>().size = new Vector3(size.X, size.Y, 1f);
-        var t = Label("txt", go.transform, new Vector3(0, 1, -0.2f), textScale, UiArt.CaptionColor, caption);
+        var t = Label("txt", go.transform, new Vector3(0, 1, -0.2f), textScale, GameArt.CaptionColor, caption);
         t.sortingOrder = 12;
         return go;
     }
 
     /// <summary>A menu button with its command number.</summary>
     public static PopButton PopButton(string name, Transform parent, Vector3 pos, Vector2 size, int bid, string caption,
-        UiArt.ButtonStyle style = UiArt.ButtonStyle.Normal, float textScale = 1f)
+        GameArt.ButtonStyle style = GameArt.ButtonStyle.Normal, float textScale = 1f)
     {
         var go = Button(name, Popups.PopButton.Tag, parent, pos, size, caption, style, textScale);
         var b = go.AddComponent<PopButton>();

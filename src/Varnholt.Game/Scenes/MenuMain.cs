@@ -128,7 +128,7 @@ public class MenuMain : Behaviour
             case 0:
             {
                 var pop = Open(button.bid);
-                pop?.SendMessage("SetAct", main.save.sv_story / 10);
+                pop?.GetComponent<PopQuest>()?.SetAct(main.save.sv_story / 10);
                 break;
             }
             case 1: case 2: case 3: case 4:

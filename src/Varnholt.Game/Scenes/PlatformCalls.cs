@@ -1,47 +1,49 @@
-using System.Reflection;
 using Varnholt.Engine;
 
 namespace Varnholt.Game;
 
+/// <summary>A leaderboard the battle reports its score to.</summary>
+public interface IScoreReporter
+{
+    void ReportScore(int score);
+}
+
 /// <summary>
-/// Calls into the platform services that a build may or may not contain yet (the game services wrapper).
-/// A missing service is skipped silently, as a failed report is.
+/// The platform services the battle calls. A service registers itself here when it starts (the social
+/// service sets <see cref="Scores"/>); one that is missing or gone is skipped silently, as a failed report is.
 /// </summary>
 internal static class PlatformCalls
 {
-    private static FieldInfo? socialHandle;
-    private static bool looked;
+    /// <summary>The leaderboard service, or none.</summary>
+    public static IScoreReporter? Scores { get; set; }
 
-    /// <summary>Reports a battle score to the leaderboard through PQSocial, when it exists.</summary>
+    /// <summary>Reports a battle score to the leaderboard, when there is one.</summary>
     public static void ReportScore(int score)
     {
-        if (!looked)
-        {
-            looked = true;
-            socialHandle = typeof(PlatformCalls).Assembly.GetType("Varnholt.Game.PQSocial")
-                ?.GetField("H", BindingFlags.Public | BindingFlags.Static);
-        }
-        if (socialHandle?.GetValue(null) is Behaviour social && social.IsAlive())
-            social.SendMessage("ReportScore", score);
+        if (Scores is Behaviour b && !b.IsAlive()) Scores = null;
+        Scores?.ReportScore(score);
     }
 
-    /// <summary>Opens the leaderboard through PQSocial, when it exists.</summary>
+    /// <summary>The leaderboard view the menu opens, or none.</summary>
+    public static IRankingView? Ranking { get; set; }
+
+    /// <summary>Opens the leaderboard, when there is a service that shows it.</summary>
     public static void ShowRanking()
     {
-        if (!looked)
-        {
-            looked = true;
-            socialHandle = typeof(PlatformCalls).Assembly.GetType("Varnholt.Game.PQSocial")
-                ?.GetField("H", BindingFlags.Public | BindingFlags.Static);
-        }
-        if (socialHandle?.GetValue(null) is Behaviour social && social.IsAlive())
-            social.SendMessage("ShowRanking");
+        if (Ranking is Behaviour b && !b.IsAlive()) Ranking = null;
+        Ranking?.ShowRanking();
     }
 
     /// <summary>A yes/no question to an operation of the main object that may not exist yet; false when it does not.</summary>
     public static bool Ask(MainData main, string operation)
     {
-        var m = main.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        var m = main.GetType().GetMethod(operation, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes);
         return m != null && m.ReturnType == typeof(bool) && (bool)m.Invoke(main, null)!;
     }
+}
+
+/// <summary>A leaderboard the menu's button shows.</summary>
+public interface IRankingView
+{
+    void ShowRanking();
 }

@@ -18,7 +18,7 @@ public static class MenuTemplates
     private static GameObject BuildHero()
     {
         var go = new GameObject("hero");
-        var lib = ArtBridge.UnitLibrary("hero");
+        var lib = GameArt.Clips("hero");
         var body = go.AddComponent<Sprite>();
         body.sortingOrder = 10;
         var wait = lib.Get("wait");
