@@ -20,6 +20,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly CancellationTokenSource stopping = new();
     private Socket? listener;
     private ReportLog? log;
+    private LeaderboardStore? board;
     private Task acceptLoop = Task.CompletedTask;
     private long nextId;
     private long accepted, rejected, refused, frames, reports;
@@ -67,6 +68,7 @@ public sealed class GameServer : IAsyncDisposable
         if (Interlocked.CompareExchange(ref state, 1, 0) != 0)
             throw new InvalidOperationException("the server was started before");
         log = new ReportLog(options.LogPath, options.OnError);
+        board = new LeaderboardStore(LeaderboardPath, options.OnError);
         var socket = new Socket(options.Bind.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -94,6 +96,7 @@ public sealed class GameServer : IAsyncDisposable
         foreach (var c in connections.Values) c.Socket.Dispose();
         await Task.WhenAll(connections.Values.Select(c => c.Loop)).ConfigureAwait(false);
         if (log is not null) await log.DisposeAsync().ConfigureAwait(false);
+        if (board is not null) await board.DisposeAsync().ConfigureAwait(false);
     }
 
     public async ValueTask DisposeAsync()
@@ -101,6 +104,13 @@ public sealed class GameServer : IAsyncDisposable
         await StopAsync().ConfigureAwait(false);
         stopping.Dispose();
     }
+
+    /// <summary>The leaderboard's file: "leaderboard.db" beside the report log.</summary>
+    public string LeaderboardPath =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.LogPath)) ?? ".", "leaderboard.db");
+
+    /// <summary>The leaderboard; valid once started.</summary>
+    public LeaderboardStore Leaderboard => board ?? throw new InvalidOperationException("the server is not started");
 
     private async Task AcceptLoopAsync()
     {
@@ -176,6 +186,7 @@ public sealed class GameServer : IAsyncDisposable
     private async ValueTask<bool> HandleFramesAsync(Socket socket, FrameBuffer buffer, string remote, CancellationToken token)
     {
         int answers = 0;
+        List<ValueTask<string>?>? boardAnswers = null;
         bool ok = true;
         while (true)
         {
@@ -197,7 +208,7 @@ public sealed class GameServer : IAsyncDisposable
                 ok = false;
                 break;
             }
-            answers += HandleText(text, remote);
+            answers += HandleText(text, remote, boardAnswers ??= []);
         }
         if (ok && answers > 0 && replyBytes.Length > 0)
         {
@@ -209,11 +220,12 @@ public sealed class GameServer : IAsyncDisposable
             }
             await socket.SendAsync(bytes, SocketFlags.None, token).ConfigureAwait(false);
         }
+        if (ok && boardAnswers is { Count: > 0 }) await LeaderboardCommands.SendAsync(board!, socket, boardAnswers, token).ConfigureAwait(false);
         return ok;
     }
 
     /// <summary>Handles the lines of one frame; returns how many of them want an answer.</summary>
-    private int HandleText(string text, string remote)
+    private int HandleText(string text, string remote, List<ValueTask<string>?> boardAnswers)
     {
         // A frame carries one line with its line feed; the line feed is not part of the message.
         if (text.EndsWith('\n')) text = text[..^1];
@@ -223,6 +235,11 @@ public sealed class GameServer : IAsyncDisposable
         {
             if (line.Length == 0) continue;
             var fields = MessageFields.Parse(line);
+            if (LeaderboardCommands.Handles(MessageFields.Find(fields, "CMD")))
+            {
+                boardAnswers.Add(LeaderboardCommands.Start(board!, fields, options.Time.GetUtcNow(), stopping.Token));
+                continue;
+            }
             if (MessageFields.Find(fields, "CMD") != "NOT") continue; // "SYN" keep-alives and the rest
             Interlocked.Increment(ref reports);
             log!.Add(options.Time.GetUtcNow(), remote, line, fields);
