@@ -4,7 +4,7 @@ using Varnholt.Game.SceneDefs;
 namespace Varnholt.Game;
 
 /// <summary>Registers every object template and scene of the game. Call once at start-up (and in tests after a reset).</summary>
-public static class GameSetup
+public static partial class GameSetup
 {
     private static bool done;
 
@@ -21,6 +21,8 @@ public static class GameSetup
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
+        OptionTemplates.Register();
+        ProgressTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);

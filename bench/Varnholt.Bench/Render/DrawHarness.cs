@@ -32,7 +32,7 @@ public static class DrawHarness
         catch (InvalidOperationException e) { Console.Error.WriteLine("draw: " + e.Message); return 1; }
         EngineLoop.Reset(registrations: true);
         EngineLoop.FixedStep = true;
-        EngineLoop.Platform = platform;
+        EngineLoop.Attach(platform);
         Log.Enabled = false;
         try
         {
@@ -52,7 +52,7 @@ public static class DrawHarness
         }
         finally
         {
-            EngineLoop.Platform = null;
+            EngineLoop.Detach();
             platform.Dispose();
             EngineLoop.Reset(registrations: true);
         }

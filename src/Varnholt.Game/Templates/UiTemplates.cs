@@ -164,16 +164,16 @@ public static class UiTemplates
         return go;
     }
 
-    // ---- parts ----
+    // ---- parts (other popup template files build from these too) ----
 
-    private static void Panel(GameObject go, Vector2 size)
+    internal static void Panel(GameObject go, Vector2 size)
     {
         GameArt.AddPanel(go, size);
         // The panel itself catches touches, so that none falls through it to what lies behind.
         go.AddComponent<BoxCollider>().size = new Vector3(size.X, size.Y, 0.2f);
     }
 
-    private static GameObject Child(GameObject? parent, string name, Vector3 position)
+    internal static GameObject Child(GameObject? parent, string name, Vector3 position)
     {
         var go = new GameObject(name);
         if (parent != null) go.transform.SetParent(parent.transform, false);
@@ -181,7 +181,7 @@ public static class UiTemplates
         return go;
     }
 
-    private static SpriteText Label(GameObject parent, string name, Vector3 position, float scale, Color color, TextAnchor anchor)
+    internal static SpriteText Label(GameObject parent, string name, Vector3 position, float scale, Color color, TextAnchor anchor)
     {
         var t = Child(parent, name, position).AddComponent<SpriteText>();
         t.scale = new Vector3(scale, scale, 1f);
@@ -190,20 +190,20 @@ public static class UiTemplates
         return t;
     }
 
-    private static SpriteText Title(GameObject popup, Vector3 position, float width)
+    internal static SpriteText Title(GameObject popup, Vector3 position, float width)
     {
         var plate = Child(popup, "title_plate", position + new Vector3(0, 0, -0.1f));
         GameArt.AddTitlePlate(plate, new Vector2(width, 28));
         return Label(popup, "title", position + new Vector3(0, 0, -0.3f), 1.25f, GameArt.TitleColor, TextAnchor.MiddleCenter);
     }
 
-    private static void Frame(GameObject popup, Vector3 position, Vector2 size)
+    internal static void Frame(GameObject popup, Vector3 position, Vector2 size)
     {
         var frame = Child(popup, "frame", position + new Vector3(0, 0, -0.1f));
         GameArt.AddFrame(frame, size);
     }
 
-    private static void Localize(SpriteText label, string key)
+    internal static void Localize(SpriteText label, string key)
     {
         var tool = label.gameObject.AddComponent<LocalTool>();
         tool.LocalClassName = "R";
@@ -211,7 +211,7 @@ public static class UiTemplates
     }
 
     /// <summary>A button: picture, collider, a <see cref="JButton"/> for its up and down pictures, caption "txt".</summary>
-    private static GameObject MakeButton(GameObject? parent, string name, Vector3 position, Vector2 size, GameArt.ButtonStyle style,
+    internal static GameObject MakeButton(GameObject? parent, string name, Vector3 position, Vector2 size, GameArt.ButtonStyle style,
         string caption, out SpriteText label)
     {
         var go = Child(parent, name, position);
@@ -226,7 +226,7 @@ public static class UiTemplates
         return go;
     }
 
-    private static GameObject Close(GameObject popup, Vector3 position)
+    internal static GameObject Close(GameObject popup, Vector3 position)
     {
         var go = Child(popup, "exit", position);
         var picture = GameArt.AddCloseButton(go);
