@@ -4,7 +4,8 @@ using Varnholt.Engine;
 namespace Varnholt;
 
 /// <summary>
-/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}); the command line
+/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}, and the platform
+/// services' keys read by <see cref="PlatformOptions"/>); the command line
 /// overrides them. A damaged file is reported and ignored.
 /// </summary>
 internal static class Settings
@@ -14,12 +15,14 @@ internal static class Settings
     public static void Apply(string dataDir, Options o)
     {
         Server = null;
+        PlatformOptions.Reset();
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
         {
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                PlatformOptions.Read(doc.RootElement);
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String)
                 {
                     var v = s.GetString() ?? "";

@@ -112,8 +112,8 @@ public sealed class LocalLeaderboard
             foreach (var e in scores.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Object
-                    || !e.TryGetProperty("score", out var s) || !s.TryGetInt64(out long score) || score < 0
-                    || !e.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int stage) || stage < 0 || stage >= MainData.storyData.Length
+                    || !e.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out long score) || score < 0
+                    || !e.TryGetProperty("stage", out var st) || st.ValueKind != JsonValueKind.Number || !st.TryGetInt32(out int stage) || stage < 0 || stage >= MainData.storyData.Length
                     || !e.TryGetProperty("date", out var d) || d.ValueKind != JsonValueKind.String
                     || !DateTime.TryParseExact(d.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
                 {

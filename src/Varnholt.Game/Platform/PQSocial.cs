@@ -8,7 +8,7 @@ namespace Varnholt.Game;
 /// sign-in, the battle score's report and the leaderboard screen. It rides on the main object, so it is there in
 /// every scene; failures are only logged and the game goes on.
 /// </summary>
-public class PQSocial : Behaviour
+public class PQSocial : Behaviour, IScoreReporter
 {
     public static PQSocial? H;
 
@@ -17,6 +17,7 @@ public class PQSocial : Behaviour
     protected override void Awake()
     {
         H = this;
+        PlatformCalls.Scores = this;
         // Nothing to do per frame: every operation answers through a callback.
         enabled = false;
     }
@@ -24,6 +25,7 @@ public class PQSocial : Behaviour
     protected override void OnDestroy()
     {
         if (H == this) H = null;
+        if (ReferenceEquals(PlatformCalls.Scores, this)) PlatformCalls.Scores = null;
     }
 
     public void Login() =>
