@@ -28,8 +28,9 @@ public static partial class GameSetup
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
+        Popups.FocusDump.Register();
         GameScene.Register();
-        TemporaryScenes.Register();
+        FlowScenes.Register();
     }
 
     private static void RegisterFonts()
@@ -37,7 +38,7 @@ public static partial class GameSetup
         for (int i = 0; i < DataTemplates.FontPaths.Length; i++)
         {
             int index = i;
-            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => TrueTypeSpriteFont.ForGameFont(index));
+            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => GameFonts.Load(index));
         }
         // Labels made before the language's font is chosen still measure and draw real glyphs.
         if (Resources.Load<Font>(DataTemplates.FontPaths[0]) is { } gothic) SpriteText.DefaultFont = gothic;

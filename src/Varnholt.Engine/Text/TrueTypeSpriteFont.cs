@@ -31,36 +31,11 @@ public sealed class TrueTypeSpriteFont : Font
         name = $"{face.Name} {pixelSize}px";
     }
 
-    private static readonly Lazy<FontLibrary?> shippedFonts = new(() =>
-    {
-        try { return new FontLibrary(); }
-        catch (FileNotFoundException e) { Log.Warning($"no font folder: {e.Message}"); return null; }
-    });
-
-    /// <summary>
-    /// The game's font by index (0: Latin and Hangul, 1: Japanese; each falls back on the other) at the design
-    /// size, from the shipped font files. When they are missing or broken it logs a warning and returns the
-    /// fixed-width stand-in, so text still measures and the game still runs.
-    /// </summary>
-    public static Font ForGameFont(int index, float pixelSize = DesignPixelSize)
-    {
-        var library = shippedFonts.Value;
-        if (library != null)
-        {
-            try { return new TrueTypeSpriteFont(library.GetGameFont(index), pixelSize); }
-            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException)
-            {
-                Log.Warning($"game font {index} not loaded: {e.Message}");
-            }
-        }
-        return new FixedWidthFont(pixelSize * 0.5f, pixelSize);
-    }
-
     /// <summary>The face (primary font and fallbacks).</summary>
     public FontFace Face { get; }
 
     /// <summary>The em size in pixels.</summary>
-    public float PixelSize { get; }
+    public override float PixelSize { get; }
 
     /// <summary>The glyph cache behind the pages.</summary>
     public GlyphCache Cache => layouter.Cache;
@@ -78,11 +53,21 @@ public sealed class TrueTypeSpriteFont : Font
     public override float MeasureLine(ReadOnlySpan<char> line) => Face.MeasureWidth(line, PixelSize);
 
     /// <inheritdoc/>
-    public override void Layout(string text, List<GlyphQuad> into)
+    public override bool Scalable => true;
+
+    /// <inheritdoc/>
+    public override float MaxPixelSize => Cache.MaxPixelSize;
+
+    /// <inheritdoc/>
+    public override void Layout(string text, List<GlyphQuad> into) => LayoutAt(text, PixelSize, into);
+
+    /// <inheritdoc/>
+    public override void LayoutAt(string text, float pixelSize, List<GlyphQuad> into)
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
-        layouter.Layout(text, PixelSize, scratch);
+        pixelSize = Math.Clamp(pixelSize, 1f, Cache.MaxPixelSize);
+        layouter.Layout(text, pixelSize, scratch);
         SyncPages();
         foreach (var g in scratch)
         {
@@ -93,6 +78,7 @@ public sealed class TrueTypeSpriteFont : Font
                 src = new Rect(g.SourceX, g.SourceY, g.Width, g.Height),
                 x = g.X, y = g.Y, w = g.Width, h = g.Height,
                 line = g.Line,
+                pen = g.Pen, baseline = g.Baseline, ox = g.OffsetX, oy = g.OffsetY,
             });
         }
     }
