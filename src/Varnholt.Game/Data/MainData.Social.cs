@@ -44,13 +44,13 @@ public partial class MainData
         if (sign == null) return;
         var board = GameObject.Find("GMS_L");
         bool on = save.sv_infogms == 3;
-        sign.GetComponent<Sprite>()?.SetSprite(on ? "gms_sign" : "gms_signout");
+        sign.GetComponent<Sprite>()?.SetSprite(on ? Art.ArtNames.GmsSign : Art.ArtNames.GmsSignOut);
         var atlas = sign.GetComponent<Sprite>()?.atlas;
         var boardSprite = board?.GetComponent<Sprite>();
         if (boardSprite != null)
         {
             if (atlas != null) boardSprite.atlas = atlas;
-            boardSprite.SetSprite(on ? "gms_board" : "gms_boardout");
+            boardSprite.SetSprite(on ? Art.ArtNames.GmsBoard : Art.ArtNames.GmsBoardOut);
         }
         board?.SendMessage("SetEnable", on);
     }

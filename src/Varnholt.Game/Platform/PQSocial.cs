@@ -8,7 +8,7 @@ namespace Varnholt.Game;
 /// sign-in, the battle score's report and the leaderboard screen. It rides on the main object, so it is there in
 /// every scene; failures are only logged and the game goes on.
 /// </summary>
-public class PQSocial : Behaviour, IScoreReporter
+public class PQSocial : Behaviour, IScoreReporter, IRankingView
 {
     public static PQSocial? H;
 
@@ -18,6 +18,7 @@ public class PQSocial : Behaviour, IScoreReporter
     {
         H = this;
         PlatformCalls.Scores = this;
+        PlatformCalls.Ranking = this;
         // Nothing to do per frame: every operation answers through a callback.
         enabled = false;
     }
@@ -26,6 +27,7 @@ public class PQSocial : Behaviour, IScoreReporter
     {
         if (H == this) H = null;
         if (ReferenceEquals(PlatformCalls.Scores, this)) PlatformCalls.Scores = null;
+        if (ReferenceEquals(PlatformCalls.Ranking, this)) PlatformCalls.Ranking = null;
     }
 
     public void Login() =>
