@@ -23,12 +23,14 @@ public static partial class GameSetup
         UiTemplates.Register();
         OptionTemplates.Register();
         ProgressTemplates.Register();
+        PlatformTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
+        Popups.FocusDump.Register();
         GameScene.Register();
-        TemporaryScenes.Register();
+        FlowScenes.Register();
     }
 
     private static void RegisterFonts()

@@ -4,7 +4,8 @@ using Varnholt.Engine;
 namespace Varnholt;
 
 /// <summary>
-/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}); the command line
+/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}, and the platform
+/// services' keys read by <see cref="PlatformOptions"/>); the command line
 /// overrides them. A damaged file is reported and ignored.
 /// </summary>
 internal static class Settings
@@ -14,17 +15,28 @@ internal static class Settings
     public static void Apply(string dataDir, Options o)
     {
         Server = null;
+        PlatformOptions.Reset();
+        Varnholt.Game.MenuMain.MarketUrl = null;
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
         {
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                PlatformOptions.Read(doc.RootElement);
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String)
                 {
                     var v = s.GetString() ?? "";
                     if (Options.TryParseServer(v, out _)) Server = v;
                     else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
+                }
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("market_url", out var m) && m.ValueKind == JsonValueKind.String)
+                {
+                    var url = m.GetString() ?? "";
+                    // Only a web address is ever opened; anything else is reported and left out.
+                    if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
+                        Varnholt.Game.MenuMain.MarketUrl = url;
+                    else Log.Warning($"settings.json: market_url '{url}' is not an http(s) address, ignored");
                 }
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -113,14 +113,14 @@ public partial class MainData : Behaviour
         SetMainFont();
         R.SetRes(save.lang);
         snd = GetComponent<AudioSource>();
+        SetUpPlatform();
     }
 
     protected override void Start()
     {
         Screen.sleepTimeout = -1;
-        // The advertising service is not part of the game yet; its completion would load the title,
-        // so the title is loaded at once.
-        LoadTitle();
+        // The title loads once the advertising service reports that it is ready.
+        InitAdService();
         Log.Enabled = false;
     }
 
@@ -163,7 +163,7 @@ public partial class MainData : Behaviour
         save.sv_equip = [16, -1];
         save.sv_itm = sv_itm.Select(static e => e.GetSaveString()).ToArray();
         Global.SetData();
-        // The advertisements are not part of the game yet; they are set up here once they are.
+        InitAdview();
     }
 
     // ---- gold ----
@@ -262,7 +262,11 @@ public partial class MainData : Behaviour
         ft.scale = new Vector3(ft.scale.X * mFontScale.X, ft.scale.Y * mFontScale.Y, ft.scale.Z);
     }
 
-    /// <summary>True when Backspace or Escape went down in this frame, or Escape is held.</summary>
+    /// <summary>
+    /// True when Backspace or Escape went down in this frame, or Escape is held; false while an open popup takes
+    /// the key for its close button.
+    /// </summary>
     public bool OnKeyExit() =>
-        Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape);
+        (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape))
+        && !Popups.FocusHelper.TakesBackKey();
 }
