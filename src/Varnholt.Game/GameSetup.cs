@@ -36,7 +36,7 @@ public static partial class GameSetup
         for (int i = 0; i < DataTemplates.FontPaths.Length; i++)
         {
             int index = i;
-            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => TrueTypeSpriteFont.ForGameFont(index));
+            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => GameFonts.Load(index));
         }
         // Labels made before the language's font is chosen still measure and draw real glyphs.
         if (Resources.Load<Font>(DataTemplates.FontPaths[0]) is { } gothic) SpriteText.DefaultFont = gothic;

@@ -32,7 +32,7 @@ public static class GameProgram
             if (o.ArtSheetDir != null) return ArtSheetCommand.Run(o.ArtSheetDir);
 
             var start = o.Scene ?? GameSetup.FirstScene;
-            if (!SceneManager.Exists(start)) return Fail($"--scene {start}: no such scene ({string.Join(", ", SceneManager.Names)})");
+            if (!SceneManager.Exists(start)) return Fail($"--scene {Echo.Of(start)}: no such scene ({string.Join(", ", SceneManager.Names)})");
             GameSetup.Configure(Settings.Server, o.Stage);
 
             IPlatform platform;

@@ -92,7 +92,7 @@ public static class DrawHarness
         }
 
         Font font;
-        try { font = new TrueTypeSpriteFont(new FontLibrary().GetGameFont(0)); }
+        try { font = Varnholt.Game.GameFonts.Load(0) as TrueTypeSpriteFont ?? throw new FileNotFoundException("no game font"); }
         catch (IOException e) { Console.Error.WriteLine("draw: fonts not found, labels use the stand-in: " + e.Message); font = new FixedWidthFont(); }
         string[] texts = { "Varnholt", "바른홀트", "Gold 1,250", "Lv 12", "ヴァルンホルト", "HP 340/400" };
         for (int i = 0; i < 200; i++)

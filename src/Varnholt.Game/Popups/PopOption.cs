@@ -137,7 +137,8 @@ public class PopOption : BasicPopup
             return;
         }
         var pos = transform.position;
-        var go = Global.AddPop(SelectPath, new System.Numerics.Vector3(0f, 0f, pos.Z - 5f), null);
+        // Beside this popup under the same parent, so that both show at one scale.
+        var go = Global.AddPop(SelectPath, new System.Numerics.Vector3(0f, 0f, pos.Z - 5f), transform.parent);
         if (go == null) return;
         UiLayer.SetLayer(go, gameObject.layer);
         confirm = go.GetComponent<PopSelect>();
@@ -182,10 +183,15 @@ public class PopOption : BasicPopup
         // The record it replaces stays under "savedata.bak" (every save keeps the previous one there).
         main.ResetData();
         Exit();
-        var go = Global.AddPop(NoticePath, transform.position, null);
-        if (go == null) return;
-        UiLayer.SetLayer(go, gameObject.layer);
-        go.GetComponent<PopNotice>()?.Set(R.info, R.resetinfo2);
+        var go = Global.AddPop(NoticePath, transform.position, transform.parent);
+        PopNotice? notice = null;
+        if (go != null)
+        {
+            UiLayer.SetLayer(go, gameObject.layer);
+            notice = go.GetComponent<PopNotice>();
+            notice?.Set(R.info, R.resetinfo2);
+        }
+        GameObject.FindObjectOfType<GameMain>()?.LeaveAfterReset(notice);
     }
 
     private void DoSurrender()

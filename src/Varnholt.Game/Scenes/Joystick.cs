@@ -8,8 +8,12 @@ namespace Varnholt.Game;
 /// the hero's control mode around a gesture, keeps the command labels in step, shows the hero's target and
 /// leader, and names the object the battle camera follows.
 /// </summary>
-public class Joystick : Behaviour
+public class Joystick : Behaviour, IBattleStick
 {
+    BasicChar? IBattleStick.Hero => mHero;
+    BasicChar? IBattleStick.Target => target;
+    GameObject? IBattleStick.CameraFocus { set => mCamPos = value; }
+
     /// <summary>The knob, a child of the stick: its local position is its offset from the centre.</summary>
     public Sprite? stick;
 

@@ -27,6 +27,7 @@ public static class OptionTemplates
     {
         Resources.Register(OptionPath, () => Build("pop_option", withSurrender: false));
         Resources.Register(PausePath, () => Build("pop_pause", withSurrender: true));
+        OptionDump.Register();
     }
 
     private static readonly Vector2 PanelSize = new(340, 262);

@@ -239,4 +239,24 @@ public class PopOptionTests
         Assert.Equal(stored, Prefs.GetString("savedata"));
         Assert.Equal(["pop_pause"], PopupDump.OpenPopups());
     }
+
+    [Fact]
+    public void Under_the_menu_s_manager_the_confirmation_and_the_notice_share_the_popup_s_parent_and_scale()
+    {
+        using var stage = new PopupStage(640, 360);
+        OptionTemplates.Register();
+        var manager = new GameObject("UIMGR");
+        manager.transform.localScale = new System.Numerics.Vector3(0.9f, 0.9f, 1f);
+        var pop = stage.Pop(PopOption.OptionPath, 100f, manager.transform).GetComponent<PopOption>()!;
+        stage.Frames(60);
+        Request(stage, pop, "reset");
+        var ask = Confirmation(pop);
+        Assert.Same(manager.transform, ask.transform.parent);
+        Assert.Equal(pop.transform.lossyScale, ask.transform.lossyScale);
+        Answer(stage, pop, "ok");
+        stage.Frames(60);
+        var notice = GameObject.Find("pop_noti")!;
+        Assert.Same(manager.transform, notice.transform.parent);
+        Assert.Equal(System.Numerics.Vector3.One, notice.transform.localScale);
+    }
 }

@@ -79,6 +79,37 @@ public class PauseTests
         Assert.Equal("menu_new", SceneManager.activeScene);
     }
 
+    [Fact]
+    public void A_reset_in_battle_gives_the_battle_up_unpaid_so_the_old_record_stays_in_the_backup()
+    {
+        using var b = new BattleScene(stage: 3, prepare: d =>
+        {
+            d.save.sv_story = 5;
+            d.SetMovey(2000);
+        });
+        BattleScene.Frames(3);
+        b.Data.Save();
+        b.Data.Save();
+        string before = Prefs.GetString("savedata");
+        var pop = OpenPause();
+        Press(pop, "reset");
+        Answer(pop, "ok");
+        Assert.Equal((0, 500), (b.Data.save.sv_story, b.Data.GetMoney()));
+        Assert.True(GameMain.GameEnded);
+        string reset = Prefs.GetString("savedata");
+
+        // Whatever happens on the field now pays and stores nothing.
+        b.Driver.GameWinner(CSIDE.SIDE1);
+        Assert.Equal(500, b.Data.GetMoney());
+        var notice = GameObject.Find("pop_noti")!.GetComponent<PopNotice>()!;
+        Assert.Equal(R.resetinfo2, notice.text!.text);
+        BattleScene.Click("pop_noti/exit");
+        BattleScene.Frames(60);
+        Assert.Equal("menu_new", SceneManager.activeScene);
+        Assert.Equal(reset, Prefs.GetString("savedata"));
+        Assert.Equal(before, Prefs.GetString("savedata.bak"));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
