@@ -27,8 +27,9 @@ public static partial class GameSetup
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
+        Popups.FocusDump.Register();
         GameScene.Register();
-        TemporaryScenes.Register();
+        FlowScenes.Register();
     }
 
     private static void RegisterFonts()

@@ -14,6 +14,7 @@ internal static class Settings
     public static void Apply(string dataDir, Options o)
     {
         Server = null;
+        Varnholt.Game.MenuMain.MarketUrl = null;
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
         {
@@ -25,6 +26,14 @@ internal static class Settings
                     var v = s.GetString() ?? "";
                     if (Options.TryParseServer(v, out _)) Server = v;
                     else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
+                }
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("market_url", out var m) && m.ValueKind == JsonValueKind.String)
+                {
+                    var url = m.GetString() ?? "";
+                    // Only a web address is ever opened; anything else is reported and left out.
+                    if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
+                        Varnholt.Game.MenuMain.MarketUrl = url;
+                    else Log.Warning($"settings.json: market_url '{url}' is not an http(s) address, ignored");
                 }
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -46,6 +46,8 @@ public static class Input
     private static readonly Touch[] touches = new Touch[1];
     private static int touchCountNow;
     private static bool pulseDown, pulseUp;
+    private static Vector2? injectedAt;   // a click made by the game itself, at its own point
+    private static Vector2 pulseAt;
 
     /// <summary>The primary pointer in screen pixels, origin top left.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -76,6 +78,12 @@ public static class Input
 
     /// <summary>Feeds a press and release of the primary button within one frame (a quick click).</summary>
     public static void FeedClick(Vector2 position) { rawPointer = position; pulseDown = true; }
+
+    /// <summary>
+    /// A quick click at a screen point that the next frame sees there, wherever the real pointer is (keyboard and
+    /// gamepad presses of on-screen controls). The pointer reads as that point for the click's two frames.
+    /// </summary>
+    public static void InjectClick(Vector2 position) { injectedAt = position; pulseDown = true; }
 
     /// <summary>True in the frame the back key went down: Escape or Backspace (the phone's back button on the desktop).</summary>
     public static bool GetBackKeyDown() => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace);
@@ -112,7 +120,8 @@ public static class Input
         {
             // Second half of a quick click: the release frame.
             pulseUp = false;
-            touches[0] = new Touch { fingerId = 0, position = rawPointer, phase = TouchPhase.Ended };
+            touches[0] = new Touch { fingerId = 0, position = pulseAt, phase = TouchPhase.Ended };
+            if (injectedAt.HasValue) { mousePosition = pulseAt; injectedAt = null; }
             touchCountNow = 1;
             prevDown = false;
         }
@@ -120,7 +129,9 @@ public static class Input
         {
             pulseDown = false;
             pulseUp = true;
-            touches[0] = new Touch { fingerId = 0, position = rawPointer, phase = TouchPhase.Began };
+            pulseAt = injectedAt ?? rawPointer;
+            mousePosition = pulseAt;
+            touches[0] = new Touch { fingerId = 0, position = pulseAt, phase = TouchPhase.Began };
             touchCountNow = 1;
             prevDown = true;
         }
@@ -140,6 +151,7 @@ public static class Input
     public static void Reset()
     {
         rawDown = prevDown = pulseDown = pulseUp = false;
+        injectedAt = null;
         Array.Clear(rawKeys); Array.Clear(keys); Array.Clear(prevKeys); Array.Clear(pulsedKeys);
         typed.Clear(); inputString = ""; touchCountNow = 0;
         Gamepad.Reset();

@@ -262,7 +262,11 @@ public partial class MainData : Behaviour
         ft.scale = new Vector3(ft.scale.X * mFontScale.X, ft.scale.Y * mFontScale.Y, ft.scale.Z);
     }
 
-    /// <summary>True when Backspace or Escape went down in this frame, or Escape is held.</summary>
+    /// <summary>
+    /// True when Backspace or Escape went down in this frame, or Escape is held; false while an open popup takes
+    /// the key for its close button.
+    /// </summary>
     public bool OnKeyExit() =>
-        Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape);
+        (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape))
+        && !Popups.FocusHelper.TakesBackKey();
 }
