@@ -208,6 +208,8 @@ public static class ProgressTemplates
         b.type = type;
         b.exa = Picture(go, "picture", new Vector3(0, 7, -0.1f), 40f);
         b.lv = UiTemplates.Label(go, "lv", new Vector3(0, -22, -0.2f), 0.9f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        // The keys start on a page's first entry.
+        if (id == 0) go.AddComponent<FocusTarget>().isDefault = true;
     }
 
     // ---- parts ----
