@@ -78,7 +78,7 @@ internal static class SceneKit
         return s;
     }
 
-    public static SpriteText Label(string name, Transform parent, Vector3 pos, float scale, Color color, string text = "",
+    public static SpriteText Label(string name, Transform? parent, Vector3 pos, float scale, Color color, string text = "",
         TextAnchor anchor = TextAnchor.MiddleCenter)
     {
         var t = Node(name, parent, pos).AddComponent<SpriteText>();
