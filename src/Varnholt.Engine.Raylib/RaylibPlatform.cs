@@ -434,7 +434,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             for (int y = 0; y < h; y++)
                 new ReadOnlySpan<byte>(src + (h - 1 - y) * stride, stride).CopyTo(rgba.AsSpan(y * stride, stride));
             for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-            PngFile.Write(path, rgba, w, h);
+            PngWriter.Write(path, rgba, w, h);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

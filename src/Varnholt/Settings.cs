@@ -4,7 +4,8 @@ using Varnholt.Engine;
 namespace Varnholt;
 
 /// <summary>
-/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}); the command line
+/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}, and the platform
+/// services' keys read by <see cref="PlatformOptions"/>); the command line
 /// overrides them. A damaged file is reported and ignored.
 /// </summary>
 internal static class Settings
@@ -14,6 +15,7 @@ internal static class Settings
     public static void Apply(string dataDir, Options o)
     {
         Server = null;
+        PlatformOptions.Reset();
         Varnholt.Game.MenuMain.MarketUrl = null;
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
@@ -21,6 +23,7 @@ internal static class Settings
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                PlatformOptions.Read(doc.RootElement);
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String)
                 {
                     var v = s.GetString() ?? "";

@@ -73,6 +73,8 @@ public sealed class FocusHelper : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && Input.RawDown) ringVisible = false;
+        // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
+        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
         Refresh();
         if (Input.GetKeyDown(Key.Left)) MoveFocus(-1, 0);
         else if (Input.GetKeyDown(Key.Right)) MoveFocus(1, 0);

@@ -116,6 +116,21 @@ internal static class SceneKit
         return go;
     }
 
+    /// <summary>A menu button that is one picture of the interface atlas at its own size.</summary>
+    public static PopButton IconButton(string name, Transform parent, Vector3 pos, int bid, string picture)
+    {
+        var go = Node(name, parent, pos);
+        go.tag = Popups.PopButton.Tag;
+        var pic = GameArt.Ui(picture);
+        var s = go.AddComponent<Sprite>();
+        s.SetSprite(pic.atlas, pic.id);
+        var size = s.DrawSize;
+        go.AddComponent<BoxCollider>().size = new Vector3(Math.Max(size.X, 24f), Math.Max(size.Y, 24f), 1f);
+        var b = go.AddComponent<PopButton>();
+        b.bid = bid;
+        return b;
+    }
+
     /// <summary>A menu button with its command number.</summary>
     public static PopButton PopButton(string name, Transform parent, Vector3 pos, Vector2 size, int bid, string caption,
         GameArt.ButtonStyle style = GameArt.ButtonStyle.Normal, float textScale = 1f)

@@ -69,7 +69,7 @@ public class TitleMain : Behaviour
             SetLabel("exit", R.exit);
             SetLabel("bt_lang", main.save.lang);
             m_state = STATE.WAIT_INIT;
-            main.gameObject.SendMessage("InitAdview");
+            main.InitAdview();
             m_state = STATE.TITLE;
         }
     }
@@ -232,7 +232,7 @@ public class TitleMain : Behaviour
                 if (aid != null)
                 {
                     m_state = STATE.TITLE;
-                    MainData.Handle?.gameObject.SendMessage("SendAID", aid);
+                    MainData.Handle?.SendAID(aid);
                 }
                 break;
             }

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -12,7 +13,7 @@ internal static class UiArt
     public static AtlasBuilder Build(ulong seed)
     {
         var a = new AtlasBuilder(ArtNames.UiAtlas);
-        var rnd = ArtRandom.For(seed, ArtNames.UiAtlas);
+        var rnd = SeededRandom.For(seed, ArtNames.UiAtlas);
 
         a.Add(ArtNames.Panel, Panel(48, 48), 24, 24, ArtBorder.All(8));
         a.Add(ArtNames.PanelDark, PanelDark(32, 32), 16, 16, ArtBorder.All(5));
@@ -29,6 +30,9 @@ internal static class UiArt
             a.Add(up, Coloured(48, 28, pressed: false, face), 24, 14, new ArtBorder(8, 8, 8, 9));
             a.Add(down, Coloured(48, 28, pressed: true, face), 24, 14, new ArtBorder(8, 8, 8, 9));
         }
+        // The menu's sign-in and leaderboard indicators: lit when signed in, grey when not.
+        foreach (var (name, face) in new[] { (ArtNames.GmsSign, Pal.Green), (ArtNames.GmsSignOut, Pal.Grey), (ArtNames.GmsBoard, Pal.Gold), (ArtNames.GmsBoardOut, Pal.Grey) })
+            a.Add(name, Coloured(48, 28, pressed: false, face), 24, 14, new ArtBorder(8, 8, 8, 9));
         a.AddCentred(ArtNames.ButtonRoundUp, Round(32, pressed: false));
         a.AddCentred(ArtNames.ButtonRoundDown, Round(32, pressed: true));
         a.Add(ArtNames.Slot, Slot(32), 16, 16, ArtBorder.All(6));
@@ -58,6 +62,7 @@ internal static class UiArt
         a.AddCentred(ArtNames.CloseDown, Close(pressed: true));
         a.AddCentred(ArtNames.Marker, Marker());
         a.AddCentred(ArtNames.Star, Star());
+        HudArt.AddTo(a);
         var white = new Canvas(4, 4);
         white.Fill(Pal.White);
         a.AddCentred(ArtNames.White, white);
@@ -109,7 +114,7 @@ internal static class UiArt
         return c;
     }
 
-    private static Canvas Popup(int w, int h, ArtRandom rnd)
+    private static Canvas Popup(int w, int h, SeededRandom rnd)
     {
         var c = new Canvas(w, h);
         for (int y = 0; y < h; y++)
