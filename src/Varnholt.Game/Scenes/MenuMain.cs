@@ -62,13 +62,14 @@ public class MenuMain : Behaviour
         {
             float u = main.aspectOthoSize < 160f ? main.aspect_xx : main.aspectOthoSize / 160f;
             up.transform.localScale = new Vector3(u, u, 1f);
-            up.transform.localPosition = Vector3.Zero;
+            // The panels keep their depth behind the popups (z 200 against the popups' 98).
+            up.transform.localPosition = new Vector3(0, 0, up.transform.localPosition.Z);
         }
         var dn = GameObject.Find("UITABLEDN");
         if (dn != null)
         {
             dn.transform.localScale = new Vector3(main.aspect_xx, main.aspect_xx, 1f);
-            dn.transform.localPosition = new Vector3(0, main.aspect_xh, 0);
+            dn.transform.localPosition = new Vector3(0, main.aspect_xh, dn.transform.localPosition.Z);
         }
         m_state = STATE.TITLE;
         main.AddMovey(0);

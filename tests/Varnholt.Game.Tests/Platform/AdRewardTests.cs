@@ -251,4 +251,33 @@ public class AdRewardTests
             PlatformSettings.Reset();
         }
     }
+
+    private sealed class ReadyProbe : Behaviour
+    {
+        public bool? ready;
+        protected override void Start() => ready = MainData.Handle?.isReadyReward();
+    }
+
+    [Fact]
+    public void A_scene_entered_first_sees_its_rewarded_ad_on_its_first_frame()
+    {
+        PlatformSettings.Reset();
+        try
+        {
+            using var world = new GameWorld();
+            ReadyProbe? probe = null;
+            SceneManager.Register("m21-menu", () =>
+            {
+                MainData.EnsureExists();
+                probe = new GameObject("probe").AddComponent<ReadyProbe>();
+            });
+            SceneManager.LoadNow("m21-menu");
+            GameWorld.Frames(1);
+            Assert.True(probe!.ready);
+        }
+        finally
+        {
+            PlatformSettings.Reset();
+        }
+    }
 }
