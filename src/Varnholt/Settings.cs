@@ -28,7 +28,7 @@ internal static class Settings
                 {
                     var v = s.GetString() ?? "";
                     if (Options.TryParseServer(v, out _)) Server = v;
-                    else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
+                    else Log.Warning($"settings.json: server '{Echo.Of(v)}' is not HOST:PORT, ignored");
                 }
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("market_url", out var m) && m.ValueKind == JsonValueKind.String)
                 {
@@ -36,12 +36,13 @@ internal static class Settings
                     // Only a web address is ever opened; anything else is reported and left out.
                     if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
                         Varnholt.Game.MenuMain.MarketUrl = url;
-                    else Log.Warning($"settings.json: market_url '{url}' is not an http(s) address, ignored");
+                    else Log.Warning($"settings.json: market_url '{Echo.Of(url)}' is not an http(s) address, ignored");
                 }
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            // InvalidOperationException: a text value with an escaped lone surrogate has no string form.
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Log.Warning($"settings.json unreadable, ignored: {e.Message}");
+                Log.Warning($"settings.json unreadable, ignored: {Echo.Of(e.Message)}");
             }
         }
         if (o.Server != null) Server = o.Server;
