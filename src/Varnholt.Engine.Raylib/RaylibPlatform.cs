@@ -25,6 +25,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool hasTarget, hasFrame, disposed;
     private int offsetX, offsetY;
     private int frames;
+    private bool lastButton;
 
     // Scissor state while drawing a frame.
     private bool scissorOn;
@@ -38,15 +39,18 @@ public sealed unsafe class RaylibPlatform : IPlatform
         groupOf = t => (int)Upload(t);
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) throw new InvalidOperationException(why);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display available (set DISPLAY, or run with --headless)");
         RL.SetWindowMinSize(160, 160);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (!MouseButtonHook.TryInstall(out var noHook))
+            Log.Message($"mouse: quick clicks between two frames are caught only by the button's state ({noHook})");
         Screen.SetFromWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (options.Audio)
         {
@@ -76,7 +80,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
         offsetY = Math.Max(0, (wh - Screen.height * zoom) / 2);
 
         var mouse = RL.GetMousePosition();
-        Input.FeedPointer(new Vector2((mouse.X - offsetX) / zoom, (mouse.Y - offsetY) / zoom), RL.IsMouseButtonDown(MouseButton.Left));
+        bool held = RL.IsMouseButtonDown(MouseButton.Left);
+        // Every press and release since the last poll, in order, then the button as it is now.
+        if (MouseButtonHook.Installed)
+        {
+            while (MouseButtonHook.TryTake(out var at, out bool down))
+                Input.FeedPointerEvent(ToScreen(at, zoom), down);
+        }
+        else if (held != lastButton) Input.FeedPointerEvent(ToScreen(mouse, zoom), held);
+        lastButton = held;
+        Input.FeedPointer(ToScreen(mouse, zoom), held);
 
         Array.Clear(keyScratch);
         foreach (var (key, rk) in KeyMap.Pairs)
@@ -106,6 +119,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         audio?.Update();
     }
 
+    private Vector2 ToScreen(Vector2 window, int zoom) => new((window.X - offsetX) / zoom, (window.Y - offsetY) / zoom);
+
     private static void PollGamepad()
     {
         bool on = RL.IsGamepadAvailable(0);
@@ -123,6 +138,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadDown, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceDown));
         Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadLeft, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceLeft));
         Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadRight, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceRight));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.LeftTrigger, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftTrigger2));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.RightTrigger, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightTrigger2));
         // Raylib's stick y grows downward; the engine's grows upward.
         var left = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         var right = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
@@ -459,6 +476,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         packPages.Clear();
         if (hasTarget) RL.UnloadRenderTexture(target);
         hasTarget = false;
+        MouseButtonHook.Uninstall();
         RL.CloseWindow();
     }
 }

@@ -25,6 +25,7 @@ public static class GameSetup
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
+        GameDump.Sections.Add(InputDump.Write);
         GameScene.Register();
         TemporaryScenes.Register();
     }
