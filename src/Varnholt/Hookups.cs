@@ -5,7 +5,14 @@ namespace Varnholt;
 /// <summary>Creates the desktop window backend.</summary>
 internal static class WindowFactory
 {
-    public static IPlatform Create() => new Varnholt.Engine.Raylib.RaylibPlatform();
+    public static IPlatform Create(Options o) => new Varnholt.Engine.Raylib.RaylibPlatform(new Varnholt.Engine.Raylib.RaylibPlatformOptions
+    {
+        Verbose = o.Verbose,
+        Audio = !o.NoSound,
+        Fullscreen = o.Fullscreen == true,
+        Width = o.Width ?? 960,
+        Height = o.Height ?? 640,
+    });
 }
 
 /// <summary>Hands the server address to the network client.</summary>

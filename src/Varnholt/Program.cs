@@ -38,6 +38,8 @@ namespace Varnholt
             try { Directory.CreateDirectory(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             { Console.Error.WriteLine($"varnholt: --data-dir {dataDir}: {e.Message}"); return 2; }
+            // The log goes to its file; the console shows errors, or everything with --verbose.
+            Log.ToConsole = o.Verbose;
             Log.OpenFile(Path.Combine(dataDir, "logs", "varnholt.log"));
             Prefs.Open(dataDir);
             Settings.Apply(dataDir, o);
@@ -56,7 +58,7 @@ namespace Varnholt
             IPlatform? platform = null;
             if (!o.Headless)
             {
-                try { platform = WindowFactory.Create(); }
+                try { platform = WindowFactory.Create(o); }
                 catch (Exception e) { Console.Error.WriteLine($"varnholt: no window ({e.Message}); use --headless"); return 1; }
             }
             EngineLoop.Platform = platform;

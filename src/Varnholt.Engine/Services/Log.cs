@@ -9,11 +9,17 @@ public static class Log
     private static readonly object gate = new();
     private static StreamWriter? file;
 
-    /// <summary>When false, nothing is written to the console or the log file (listeners still hear every line).</summary>
+    /// <summary>
+    /// The game's own switch for its chatter (its first frame turns it off). The desktop keeps every line in the
+    /// log file anyway and shows only errors on the console unless <see cref="ToConsole"/> asks for everything.
+    /// </summary>
     public static bool Enabled = true;
 
-    /// <summary>Writes to standard error as well as the log file.</summary>
-    public static bool ToConsole = true;
+    /// <summary>Mirrors every line to standard error (--verbose); otherwise only errors reach the console.</summary>
+    public static bool ToConsole;
+
+    /// <summary>Errors reach standard error even when lines are not mirrored (tests that expect errors turn it off).</summary>
+    public static bool ErrorsToConsole = true;
 
     /// <summary>Every line, whether output is on or off (tests and the lint use it).</summary>
     public static event Action<LogLevel, string>? Listener;
@@ -45,11 +51,10 @@ public static class Log
     private static void Write(LogLevel level, string text)
     {
         Listener?.Invoke(level, text);
-        if (!Enabled) return;
         var line = level switch { LogLevel.Warning => "warning: " + text, LogLevel.Error => "error: " + text, _ => text };
         lock (gate)
         {
-            if (ToConsole) Console.Error.WriteLine(line);
+            if (ToConsole || (level == LogLevel.Error && ErrorsToConsole)) Console.Error.WriteLine(line);
             file?.WriteLine(line);
         }
     }
