@@ -89,17 +89,7 @@ internal sealed class Script
         return null;
     }
 
-    public static Key? ParseKey(string name)
-    {
-        if (name.Length == 1 && char.IsDigit(name[0])) return Key.D0 + (name[0] - '0');
-        if (name.Length == 1 && char.IsLetter(name[0])) return Key.A + (char.ToUpperInvariant(name[0]) - 'A');
-        var alias = name.ToLowerInvariant() switch
-        {
-            "esc" => "Escape", "return" => "Enter", "back" => "Backspace", "left" => "Left", "right" => "Right",
-            "up" => "Up", "down" => "Down", "space" => "Space", "tab" => "Tab", _ => name
-        };
-        return Enum.TryParse<Key>(alias, ignoreCase: true, out var k) && k != Key.None ? k : null;
-    }
+    public static Key? ParseKey(string name) => KeyNames.Parse(name);
 
     /// <summary>Runs what is due before the given frame (1-based number of the frame about to run).</summary>
     public void BeforeFrame(int frame)

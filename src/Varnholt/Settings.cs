@@ -4,8 +4,8 @@ using Varnholt.Engine;
 namespace Varnholt;
 
 /// <summary>
-/// Deployment settings kept in <c>settings.json</c> in the data folder ({"server": "HOST:PORT"}); the command line
-/// overrides them. A damaged file is reported and ignored.
+/// Settings kept in <c>settings.json</c> in the data folder: the server ({"server": "HOST:PORT"}) and the key
+/// bindings ({"keys": {"summon1": "Q", ...}}); the command line overrides them. A damaged file is reported and ignored.
 /// </summary>
 internal static class Settings
 {
@@ -14,6 +14,7 @@ internal static class Settings
     public static void Apply(string dataDir, Options o)
     {
         Server = null;
+        Varnholt.Game.KeyBindings.Reset();
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
         {
@@ -26,6 +27,8 @@ internal static class Settings
                     if (Options.TryParseServer(v, out _)) Server = v;
                     else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
                 }
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("keys", out var keys))
+                    Varnholt.Game.KeyBindings.Apply(keys);
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {

@@ -262,7 +262,11 @@ public partial class MainData : Behaviour
         ft.scale = new Vector3(ft.scale.X * mFontScale.X, ft.scale.Y * mFontScale.Y, ft.scale.Z);
     }
 
-    /// <summary>True when Backspace or Escape went down in this frame, or Escape is held.</summary>
-    public bool OnKeyExit() =>
-        Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape);
+    /// <summary>True when a back key went down in this frame, or the first back key (Escape) is held.</summary>
+    public bool OnKeyExit()
+    {
+        if (GameInput.Back()) return true;
+        var keys = KeyBindings.KeysOf("back");
+        return keys.Length > 0 && Input.GetKey(keys[0]);
+    }
 }

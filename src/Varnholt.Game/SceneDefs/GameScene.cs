@@ -23,7 +23,6 @@ public static class GameScene
     public const float Horizon = 800f;
 
     /// <summary>Keys shown on the buttons (the desktop's shortcuts).</summary>
-    private static readonly string[] MagicKeyNames = ["Z", "X", "C", "V", "B", "N", "M"];
 
     /// <summary>Magic slots 0 to 6: effect kind, firing kind and cool-down.</summary>
     public static readonly (STATETYPE type, SKILLTYPE fire, float coolDown)[] MagicSlots =
@@ -93,9 +92,9 @@ public static class GameScene
         Panel("topbar", up, new Vector3(0, 141, 12), new Vector2(484, 40));
 
         Label("cmd", up, new Vector3(-224, 146, 10), 0.75f, Color.white);
-        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 146, 10), "Tab");
-        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 146, 10), "H");
-        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 146, 10), "F");
+        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 146, 10), "mode");
+        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 146, 10), "stop");
+        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 146, 10), "order");
 
         Gauge("hp_hero", up, new Vector3(-202, 129, 10), 96);
         Gauge("hp_enemy", up, new Vector3(-100, 129, 10), 70);
@@ -125,18 +124,18 @@ public static class GameScene
 
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
         Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
-        KeyHint(pause.transform, new Vector2(28, 28), "Esc");
+        KeyHint(pause.transform, new Vector2(28, 28), "pause");
         return box;
     }
 
-    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string key)
+    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string action)
     {
         var size = new Vector2(52, 22);
         var go = Control(name, tag, parent, pos, size);
         // The label sits on the control itself, where the game's label updates find it.
         var label = go.AddComponent<SpriteText>();
         label.scale = new Vector3(0.8f, 0.8f, 1);
-        KeyHint(go.transform, size, key);
+        KeyHint(go.transform, size, action);
     }
 
     private static void Gauge(string name, Transform parent, Vector3 pos, float width)
@@ -175,14 +174,18 @@ public static class GameScene
         var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
         var knob = SpriteOf(knobGo, SceneArt.Ui("ui_stick_knob"), new Vector2(28, 28));
         stick.AddComponent<Joystick>().stick = knob;
-        Label("key", stick.transform, new Vector3(0, 45, -0.3f), 0.7f, Hint).text = "WASD";
+        var steer = Label("key", stick.transform, new Vector3(0, 45, -0.3f), 0.7f, Hint);
+        var steerBadge = steer.gameObject.AddComponent<KeyBadge>();
+        steerBadge.action = "steer";
+        steerBadge.label = steer;
+        steerBadge.Refresh();
 
         Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
         var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
         SlotFrames(summons.transform, 8);
         for (int i = 0; i < 8; i++)
         {
-            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, BattleKeys.SummonActions[i]);
             var s = b.go.AddComponent<SummonButton>();
             Wire(s, b, i, SummonCoolDown);
         }
@@ -191,7 +194,7 @@ public static class GameScene
         SlotFrames(magics.transform, MagicSlots.Length);
         for (int i = 0; i < MagicSlots.Length; i++)
         {
-            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, MagicKeyNames[i]);
+            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, BattleKeys.MagicActions[i]);
             var s = b.go.AddComponent<SkillButton>();
             s.mtype = MagicSlots[i].type;
             s.stype = MagicSlots[i].fire;
@@ -200,7 +203,7 @@ public static class GameScene
 
         var items = Ui("ITEMBT", dn, new Vector3(190, -120, 10));
         SlotFrames(items.transform, 1);
-        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "SPC");
+        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "item");
         Wire(ib.go.AddComponent<ItemButton>(), ib, 0, 2f);
     }
 
@@ -213,7 +216,7 @@ public static class GameScene
 
     private readonly record struct SlotParts(GameObject go, SpriteAnimator icon, SpriteText txt, SpriteText tlv);
 
-    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string key)
+    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string action)
     {
         var size = new Vector2(36, 36);
         // Placed where its first frame would put it, so that it shows right from the start.
@@ -233,7 +236,7 @@ public static class GameScene
         var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.7f, Color.white);
         Backing(go.transform, new Vector3(10, 13, 0.05f), new Vector2(15, 8));
         var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.6f, Gold, TextAnchor.MiddleRight);
-        KeyHint(go.transform, size, key);
+        KeyHint(go.transform, size, action);
         return new SlotParts(go, anim, txt, tlv);
     }
 
@@ -396,20 +399,23 @@ public static class GameScene
         return t;
     }
 
-    /// <summary>The key of a control in small print at its top left corner.</summary>
-    private static void KeyHint(Transform control, Vector2 size, string key)
+    /// <summary>The key (or pad button) of a control's action in small print at its top left corner.</summary>
+    private static void KeyHint(Transform control, Vector2 size, string action)
     {
         var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.6f, Hint, TextAnchor.MiddleLeft);
-        t.text = key;
-        float w = t.GetWidth() + 3;
-        Backing(control, new Vector3(-size.X / 2 + 0.5f + w / 2, size.Y / 2 - 4, 0.05f), new Vector2(w, 8));
+        var badge = t.gameObject.AddComponent<KeyBadge>();
+        badge.action = action;
+        badge.label = t;
+        badge.band = Backing(control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, 0.05f), new Vector2(8, 8));
+        badge.Refresh();
     }
 
     /// <summary>A dark band behind small print, so that it reads over pictures.</summary>
-    private static void Backing(Transform parent, Vector3 pos, Vector2 size)
+    private static Sprite Backing(Transform parent, Vector3 pos, Vector2 size)
     {
         var go = Ui("shade", parent, pos);
         var s = SpriteOf(go, SceneShapes.Get("ui_white"), size);
         s.color = new Color(0f, 0f, 0f, 0.55f);
+        return s;
     }
 }

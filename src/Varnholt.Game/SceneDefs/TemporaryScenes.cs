@@ -120,7 +120,7 @@ internal static class TemporaryScenes
                 else if (back != null) SceneManager.LoadScene(back);
                 return;
             }
-            if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Enter)) SceneManager.LoadScene(next);
+            if (Input.GetMouseButtonDown(0) || GameInput.Down("confirm")) SceneManager.LoadScene(next);
         }
     }
 }
