@@ -15,7 +15,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private const int SweepEveryFrames = 600;
 
     private readonly RaylibAudio? audio;
-    private readonly IAudioBackend? previousAudio;
+    private readonly IAudioBackend silent = new SilentAudio();
     private readonly List<GpuTexture> uploaded = new(64);
     private readonly DrawBatcher batcher = new();
     private readonly Func<Texture, int> groupOf;
@@ -31,7 +31,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool scissorOn;
     private int scX, scY, scW, scH;
 
-    /// <summary>Opens the window (and the sound device unless switched off).</summary>
+    /// <summary>Opens the window (and the sound device unless switched off); the caller wires the engine to them.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public RaylibPlatform(RaylibPlatformOptions? options = null)
     {
@@ -51,20 +51,20 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (!MouseButtonHook.TryInstall(out var noHook))
             Log.Message($"mouse: quick clicks between two frames are caught only by the button's state ({noHook})");
-        Screen.SetFromWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (options.Audio)
-        {
-            audio = new RaylibAudio();
-            previousAudio = AudioSource.Backend;
-            AudioSource.Backend = audio;
-        }
+        if (options.Audio) audio = new RaylibAudio();
     }
 
     /// <summary>Whole-number zoom from screen pixels to window pixels.</summary>
     public int Zoom => Screen.zoom;
 
-    /// <summary>The sound backend this window opened, or null.</summary>
-    public RaylibAudio? Audio => audio;
+    /// <inheritdoc/>
+    public IAudioBackend Audio => audio ?? silent;
+
+    /// <inheritdoc/>
+    public bool HasWindow => true;
+
+    /// <inheritdoc/>
+    public (int width, int height) WindowSize => disposed ? (0, 0) : (RL.GetScreenWidth(), RL.GetScreenHeight());
 
     /// <inheritdoc/>
     public bool ShouldClose => disposed || RL.WindowShouldClose();
@@ -461,11 +461,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         disposed = true;
-        if (audio != null)
-        {
-            if (ReferenceEquals(AudioSource.Backend, audio)) AudioSource.Backend = previousAudio ?? new SilentAudio();
-            audio.Dispose();
-        }
+        audio?.Dispose();
         foreach (var g in uploaded)
         {
             if (!g.packed) RL.UnloadTexture(g.own);

@@ -4,7 +4,7 @@ using Varnholt.Game.SceneDefs;
 namespace Varnholt.Game;
 
 /// <summary>Registers every object template and scene of the game. Call once at start-up (and in tests after a reset).</summary>
-public static class GameSetup
+public static partial class GameSetup
 {
     private static bool done;
 
@@ -21,6 +21,8 @@ public static class GameSetup
         RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
+        OptionTemplates.Register();
+        ProgressTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
@@ -35,7 +37,7 @@ public static class GameSetup
         for (int i = 0; i < DataTemplates.FontPaths.Length; i++)
         {
             int index = i;
-            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => TrueTypeSpriteFont.ForGameFont(index));
+            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => GameFonts.Load(index));
         }
         // Labels made before the language's font is chosen still measure and draw real glyphs.
         if (Resources.Load<Font>(DataTemplates.FontPaths[0]) is { } gothic) SpriteText.DefaultFont = gothic;

@@ -16,6 +16,8 @@ public sealed class GameServer : IAsyncDisposable
 
     private readonly GameServerOptions options;
     private readonly byte[] replyBytes;
+    private readonly byte[] errorBytes;
+    private readonly Dictionary<IPAddress, int> perAddress = new();
     private readonly ConcurrentDictionary<long, Connection> connections = new();
     private readonly CancellationTokenSource stopping = new();
     private Socket? listener;
@@ -32,6 +34,7 @@ public sealed class GameServer : IAsyncDisposable
         var replies = new StringBuilder();
         foreach (var r in options.Replies) replies.Append(r).Append('\n');
         replyBytes = Encoding.UTF8.GetBytes(replies.ToString());
+        errorBytes = Encoding.UTF8.GetBytes(options.ErrorReply + "\n");
     }
 
     /// <summary>The bound address and port; valid once started.</summary>
@@ -43,7 +46,10 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Connections accepted since start.</summary>
     public long Accepted => Interlocked.Read(ref accepted);
 
-    /// <summary>Connections closed on accept because <see cref="GameServerOptions.MaxConnections"/> were open.</summary>
+    /// <summary>
+    /// Connections closed on accept because <see cref="GameServerOptions.MaxConnections"/> were open, or
+    /// <see cref="GameServerOptions.MaxConnectionsPerAddress"/> from the same address.
+    /// </summary>
     public long Rejected => Interlocked.Read(ref rejected);
 
     /// <summary>Connections closed for a bad header, an untrusted length or text that is not UTF-8.</summary>
@@ -61,12 +67,15 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Device reports already written to the log file.</summary>
     public long ReportsWritten => log?.Written ?? 0;
 
+    /// <summary>Device reports that could not be written to the log file (answered with the error reply).</summary>
+    public long ReportsFailed => log?.Failed ?? 0;
+
     /// <summary>Opens the log and starts listening; throws when either fails.</summary>
     public Task StartAsync()
     {
         if (Interlocked.CompareExchange(ref state, 1, 0) != 0)
             throw new InvalidOperationException("the server was started before");
-        log = new ReportLog(options.LogPath, options.OnError);
+        log = new ReportLog(options.LogPath, options.OnError, options.MaxLogBytes, options.LogFiles);
         var socket = new Socket(options.Bind.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -120,7 +129,8 @@ public sealed class GameServer : IAsyncDisposable
                 continue;
             }
             Interlocked.Increment(ref accepted);
-            if (connections.Count >= options.MaxConnections)
+            var address = (client.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+            if (connections.Count >= options.MaxConnections || !TakeAddressSlot(address))
             {
                 Interlocked.Increment(ref rejected);
                 client.Dispose();
@@ -129,33 +139,59 @@ public sealed class GameServer : IAsyncDisposable
             client.NoDelay = true;
             long id = Interlocked.Increment(ref nextId);
             var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var conn = new Connection(client, RunAsync(id, client, started.Task));
+            var conn = new Connection(client, RunAsync(id, client, address, started.Task));
             connections[id] = conn;
             started.SetResult();
         }
     }
 
-    private async Task RunAsync(long id, Socket socket, Task registered)
+    /// <summary>Counts a connection from the address; false when the address already holds its limit.</summary>
+    private bool TakeAddressSlot(IPAddress address)
+    {
+        lock (perAddress)
+        {
+            perAddress.TryGetValue(address, out int open);
+            if (open >= options.MaxConnectionsPerAddress) return false;
+            perAddress[address] = open + 1;
+            return true;
+        }
+    }
+
+    private void ReleaseAddressSlot(IPAddress address)
+    {
+        lock (perAddress)
+        {
+            if (!perAddress.TryGetValue(address, out int open)) return;
+            if (open <= 1) perAddress.Remove(address);
+            else perAddress[address] = open - 1;
+        }
+    }
+
+    private async Task RunAsync(long id, Socket socket, IPAddress address, Task registered)
     {
         // The loop removes itself when done; wait until it is listed so the removal cannot come first.
         await registered.ConfigureAwait(false);
         string remote = socket.RemoteEndPoint?.ToString() ?? "?";
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
         using var buffer = new FrameBuffer(options.MaxFrameBytes);
+        // The clock restarts only when a whole frame has come: a trickle of bytes cannot hold the slot.
+        bool restartClock = true;
         try
         {
             while (true)
             {
                 var space = buffer.GetWriteMemory();
-                if (options.IdleTimeout != Timeout.InfiniteTimeSpan) idle.CancelAfter(options.IdleTimeout);
+                if (restartClock && options.IdleTimeout != Timeout.InfiniteTimeSpan) idle.CancelAfter(options.IdleTimeout);
                 int n = await socket.ReceiveAsync(space, SocketFlags.None, idle.Token).ConfigureAwait(false);
                 if (n == 0) break;
                 buffer.Advance(n);
-                if (!await HandleFramesAsync(socket, buffer, remote, idle.Token).ConfigureAwait(false))
+                int handled = await HandleFramesAsync(socket, buffer, remote, idle.Token).ConfigureAwait(false);
+                if (handled < 0)
                 {
                     Interlocked.Increment(ref refused);
                     break;
                 }
+                restartClock = handled > 0;
             }
         }
         catch (OperationCanceledException) { }
@@ -165,17 +201,20 @@ public sealed class GameServer : IAsyncDisposable
         {
             socket.Dispose();
             connections.TryRemove(id, out _);
+            ReleaseAddressSlot(address);
         }
     }
 
     /// <summary>
-    /// Handles every whole frame buffered, then answers them; false when the peer broke the
-    /// framing. Reports are logged before any answer is sent, so a peer that resets while the
-    /// answer is under way loses none of the reports it sent.
+    /// Handles every whole frame buffered, then answers them; the number of frames, or -1 when the peer
+    /// broke the framing. Reports are in the log before any answer is sent, so a peer that resets while
+    /// the answer is under way loses none of the reports it sent; a report the log could not take is
+    /// answered with the error reply.
     /// </summary>
-    private async ValueTask<bool> HandleFramesAsync(Socket socket, FrameBuffer buffer, string remote, CancellationToken token)
+    private async ValueTask<int> HandleFramesAsync(Socket socket, FrameBuffer buffer, string remote, CancellationToken token)
     {
-        int answers = 0;
+        var logged = new List<Task<bool>>();
+        int count = 0;
         bool ok = true;
         while (true)
         {
@@ -187,6 +226,7 @@ public sealed class GameServer : IAsyncDisposable
                 break;
             }
             Interlocked.Increment(ref frames);
+            count++;
             string text;
             try
             {
@@ -197,38 +237,47 @@ public sealed class GameServer : IAsyncDisposable
                 ok = false;
                 break;
             }
-            answers += HandleText(text, remote);
+            HandleText(text, remote, logged);
         }
-        if (ok && answers > 0 && replyBytes.Length > 0)
+        if (logged.Count > 0)
         {
-            var bytes = replyBytes;
-            if (answers > 1)
-            {
-                bytes = new byte[replyBytes.Length * answers];
-                for (int i = 0; i < answers; i++) replyBytes.CopyTo(bytes, i * replyBytes.Length);
-            }
-            await socket.SendAsync(bytes, SocketFlags.None, token).ConfigureAwait(false);
+            await Task.WhenAll(logged).ConfigureAwait(false);
+            if (ok) await SendAnswersAsync(socket, logged, token).ConfigureAwait(false);
         }
-        return ok;
+        return ok ? count : -1;
     }
 
-    /// <summary>Handles the lines of one frame; returns how many of them want an answer.</summary>
-    private int HandleText(string text, string remote)
+    /// <summary>One answer per report, in order: the replies when it was logged, the error line when not.</summary>
+    private async ValueTask SendAnswersAsync(Socket socket, List<Task<bool>> logged, CancellationToken token)
+    {
+        int size = 0;
+        foreach (var t in logged) size += t.Result ? replyBytes.Length : errorBytes.Length;
+        if (size == 0) return;
+        var bytes = new byte[size];
+        int at = 0;
+        foreach (var t in logged)
+        {
+            var answer = t.Result ? replyBytes : errorBytes;
+            answer.CopyTo(bytes, at);
+            at += answer.Length;
+        }
+        await socket.SendAsync(bytes, SocketFlags.None, token).ConfigureAwait(false);
+    }
+
+    /// <summary>Handles the lines of one frame; each device report is queued for the log.</summary>
+    private void HandleText(string text, string remote, List<Task<bool>> logged)
     {
         // A frame carries one line with its line feed; the line feed is not part of the message.
         if (text.EndsWith('\n')) text = text[..^1];
         if (text.EndsWith('\r')) text = text[..^1];
-        int answers = 0;
         foreach (var line in text.Split('\n'))
         {
             if (line.Length == 0) continue;
             var fields = MessageFields.Parse(line);
             if (MessageFields.Find(fields, "CMD") != "NOT") continue; // "SYN" keep-alives and the rest
             Interlocked.Increment(ref reports);
-            log!.Add(options.Time.GetUtcNow(), remote, line, fields);
-            answers++;
+            logged.Add(log!.AddAsync(options.Time.GetUtcNow(), remote, line, fields));
         }
-        return answers;
     }
 
     private sealed record Connection(Socket Socket, Task Loop);

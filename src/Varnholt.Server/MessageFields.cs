@@ -20,6 +20,16 @@ public static class MessageFields
         return fields;
     }
 
+    /// <summary>The first field of each key, in line order; one pass with a set, so many keys cost no more than their count.</summary>
+    public static IEnumerable<KeyValuePair<string, string?>> FirstOfEachKey(
+        List<KeyValuePair<string, string?>> fields, IEqualityComparer<string>? comparer = null)
+    {
+        var seen = new HashSet<string>(fields.Count, comparer ?? StringComparer.Ordinal);
+        foreach (var f in fields)
+            if (seen.Add(f.Key))
+                yield return f;
+    }
+
     /// <summary>The value of the first field with this key, or null.</summary>
     public static string? Find(List<KeyValuePair<string, string?>> fields, string key)
     {

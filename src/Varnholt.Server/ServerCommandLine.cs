@@ -14,7 +14,11 @@ public sealed class ServerCommandLine
           --log FILE        file for the device reports, one JSON line each (default reports.jsonl)
           --reply LINE      a line sent back after every device report, e.g. "CMD=NOT&TXT=Hello";
                             repeat for several lines (default: no answer)
-          --idle SECONDS    close a connection that stays silent this long (default 120; 0 never)
+          --idle SECONDS    close a connection that sends no whole frame for this long (default 120;
+                            0 never); bytes that do not complete a frame do not count
+          --per-address N   connections one address may hold open at once (default 16)
+          --log-max-bytes N rotate the report file before it passes N bytes (default 67108864)
+          --log-files N     rotated report files kept as FILE.1 .. FILE.N (default 4; 0 keeps none)
           --help            show this text
         Prints "listening on ADDRESS:PORT" when ready; Ctrl+C or SIGTERM stops it.
         """;
@@ -30,11 +34,15 @@ public sealed class ServerCommandLine
         string log = "reports.jsonl";
         var replies = new List<string>();
         var idle = TimeSpan.FromMinutes(2);
+        var defaults = new GameServerOptions();
+        int perAddress = defaults.MaxConnectionsPerAddress;
+        long logMax = defaults.MaxLogBytes;
+        int logFiles = defaults.LogFiles;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
             if (arg is "--help" or "-h") return new ServerCommandLine { Help = true };
-            if (arg is not ("--port" or "--bind" or "--log" or "--reply" or "--idle"))
+            if (arg is not ("--port" or "--bind" or "--log" or "--reply" or "--idle" or "--per-address" or "--log-max-bytes" or "--log-files"))
                 return Fail($"unknown option '{arg}' (see --help)");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             string value = args[++i];
@@ -63,11 +71,27 @@ public sealed class ServerCommandLine
                         return Fail($"--idle must be a number of seconds from 0 to 86400, not '{value}'");
                     idle = seconds == 0 ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(seconds);
                     break;
+                case "--per-address":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out perAddress) || perAddress < 1)
+                        return Fail($"--per-address must be a whole number of at least 1, not '{value}'");
+                    break;
+                case "--log-max-bytes":
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out logMax) || logMax < GameServerOptions.MinLogBytes)
+                        return Fail($"--log-max-bytes must be a whole number of at least {GameServerOptions.MinLogBytes}, not '{value}'");
+                    break;
+                case "--log-files":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out logFiles) || logFiles > 1000)
+                        return Fail($"--log-files must be a whole number from 0 to 1000, not '{value}'");
+                    break;
             }
         }
         return new ServerCommandLine
         {
-            Options = new GameServerOptions { Port = port, Bind = bind, LogPath = log, Replies = replies, IdleTimeout = idle },
+            Options = defaults with
+            {
+                Port = port, Bind = bind, LogPath = log, Replies = replies, IdleTimeout = idle,
+                MaxConnectionsPerAddress = perAddress, MaxLogBytes = logMax, LogFiles = logFiles,
+            },
         };
     }
 

@@ -98,9 +98,9 @@ public static class DemoScene
         return new Vector3(p.X, p.Y, z);
     }
 
-    internal static Font LatinKoreanFont() => latinKorean ??= TrueTypeSpriteFont.ForGameFont(0);
+    internal static Font LatinKoreanFont() => latinKorean ??= Varnholt.Game.GameFonts.Load(0);
 
-    internal static Font JapaneseFont() => japanese ??= TrueTypeSpriteFont.ForGameFont(1);
+    internal static Font JapaneseFont() => japanese ??= Varnholt.Game.GameFonts.Load(1);
 
     /// <summary>Four white shapes (tinted by each sprite) and four frames of a turning bar, 16 pixels each.</summary>
     private static Atlas PaintAtlas()

@@ -49,6 +49,12 @@ internal sealed class Options
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
+            // Names and paths: an empty or blank value is as good as none.
+            string? Text()
+            {
+                var v = Value();
+                return string.IsNullOrWhiteSpace(v) || v.Contains('\0') ? null : v;
+            }
             bool Int(out int? target, int min, int max)
             {
                 target = null;
@@ -70,23 +76,23 @@ internal sealed class Options
                 case "--windowed": o.Fullscreen = false; break;
                 case "--width": if (!Int(out o.Width, 160, 16384)) { error = "--width needs a whole number of pixels from 160 to 16384"; return null; } break;
                 case "--height": if (!Int(out o.Height, 160, 16384)) { error = "--height needs a whole number of pixels from 160 to 16384"; return null; } break;
-                case "--data-dir": o.DataDir = Value(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
-                case "--scene": o.Scene = Value(); if (o.Scene == null) { error = "--scene needs a scene name"; return null; } break;
-                case "--lang": o.Lang = Value(); if (o.Lang == null) { error = "--lang needs a language name"; return null; } break;
-                case "--script": o.ScriptFile = Value(); if (o.ScriptFile == null) { error = "--script needs a file"; return null; } break;
-                case "--server": o.Server = Value(); if (o.Server == null) { error = "--server needs HOST:PORT"; return null; } break;
-                case "--art-sheet": o.ArtSheetDir = Value(); if (o.ArtSheetDir == null) { error = "--art-sheet needs a folder"; return null; } break;
+                case "--data-dir": o.DataDir = Text(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
+                case "--scene": o.Scene = Text(); if (o.Scene == null) { error = "--scene needs a scene name"; return null; } break;
+                case "--lang": o.Lang = Text(); if (o.Lang == null) { error = "--lang needs a language name"; return null; } break;
+                case "--script": o.ScriptFile = Text(); if (o.ScriptFile == null) { error = "--script needs a file"; return null; } break;
+                case "--server": o.Server = Text(); if (o.Server == null) { error = "--server needs HOST:PORT"; return null; } break;
+                case "--art-sheet": o.ArtSheetDir = Text(); if (o.ArtSheetDir == null) { error = "--art-sheet needs a folder"; return null; } break;
                 case "--frames": if (!Int(out o.Frames, 0, int.MaxValue)) { error = "--frames needs a whole number >= 0"; return null; } break;
                 case "--seed": if (!Int(out o.Seed, int.MinValue, int.MaxValue)) { error = "--seed needs a whole number"; return null; } break;
                 case "--stage": if (!Int(out o.Stage, 0, 28)) { error = "--stage needs a stage number from 0 to 28"; return null; } break;
-                default: error = $"unknown option {a} (see --help)"; return null;
+                default: error = $"unknown option {Echo.Of(a)} (see --help)"; return null;
             }
         }
         if ((o.Width == null) != (o.Height == null)) { error = "--width and --height go together"; return null; }
         if (args.Contains("--fullscreen") && args.Contains("--windowed")) { error = "--fullscreen and --windowed exclude each other"; return null; }
         if (o.Stage != null && o.Scene != "game") { error = "--stage needs --scene game"; return null; }
-        if (o.Server != null && !TryParseServer(o.Server, out var why)) { error = $"--server {o.Server}: expected HOST:PORT ({why})"; return null; }
-        if (o.ScriptFile != null && !File.Exists(o.ScriptFile)) { error = $"--script {o.ScriptFile}: no such file"; return null; }
+        if (o.Server != null && !TryParseServer(o.Server, out var why)) { error = $"--server {Echo.Of(o.Server)}: expected HOST:PORT ({Echo.Of(why)})"; return null; }
+        if (o.ScriptFile != null && !File.Exists(o.ScriptFile)) { error = $"--script {Echo.Of(o.ScriptFile)}: no such file"; return null; }
         return o;
     }
 

@@ -59,7 +59,7 @@ internal sealed class Script
             }
             var verb = parts[k];
             var args = parts[(k + 1)..];
-            if (!Arity.TryGetValue(verb, out var ar)) { error = $"script line {i + 1}: unknown command '{verb}'"; return new Script(list); }
+            if (!Arity.TryGetValue(verb, out var ar)) { error = $"script line {i + 1}: unknown command '{Echo.Of(verb)}'"; return new Script(list); }
             if (args.Length < ar.min || args.Length > ar.max) { error = $"script line {i + 1}: '{verb}' takes {(ar.min == ar.max ? ar.min.ToString(CultureInfo.InvariantCulture) : ar.min + "+")} argument(s)"; return new Script(list); }
             string? bad = verb switch
             {
@@ -67,7 +67,7 @@ internal sealed class Script
                 "hold" => Nums(args[1..], 1, allowNegative: false),
                 "drag" => Nums(args[1..3], 2, allowNegative: true) ?? Nums(args[3..], 1, allowNegative: false),
                 "wait" => Nums(args, 1, allowNegative: false),
-                "key" => ParseKey(args[0]) == null ? $"unknown key '{args[0]}'" : null,
+                "key" => ParseKey(args[0]) == null ? $"unknown key '{Echo.Of(args[0])}'" : null,
                 _ => null
             };
             if (bad != null) { error = $"script line {i + 1}: {bad}"; return new Script(list); }
@@ -84,8 +84,8 @@ internal sealed class Script
     private static string? Nums(string[] args, int n, bool allowNegative)
     {
         for (int i = 0; i < n; i++)
-            if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || (!allowNegative && v < 0))
-                return $"'{args[i]}' is not a {(allowNegative ? "" : "non-negative ")}number";
+            if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || (!allowNegative && v < 0))
+                return $"'{Echo.Of(args[i])}' is not a {(allowNegative ? "" : "non-negative ")}number";
         return null;
     }
 
@@ -177,14 +177,24 @@ internal sealed class Script
                 if (SceneManager.activeScene != c.Args[0]) waitScene = c.Args[0];
                 break;
             case "screenshot":
-                Screenshot?.Invoke(c.Args[0]);
+                WriteFile("screenshot", c.Args[0], Screenshot);
                 break;
             case "dump":
-                Dump?.Invoke(c.Args[0]);
+                WriteFile("dump", c.Args[0], Dump);
                 break;
             case "quit":
                 QuitRequested = true;
                 break;
+        }
+    }
+
+    /// <summary>A file the script asked for; a place that cannot be written is a warning, the run goes on.</summary>
+    private static void WriteFile(string verb, string path, Action<string>? write)
+    {
+        try { write?.Invoke(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"script: {verb} {Echo.Of(path)} not written: {Echo.Of(e.Message)}");
         }
     }
 
@@ -193,7 +203,7 @@ internal sealed class Script
     {
         point = default;
         var go = GameObject.Find(name);
-        if (go == null) { Log.Warning($"script: no object named {name}"); return false; }
+        if (go == null) { Log.Warning($"script: no object named {Echo.Of(name)}"); return false; }
         var col = go.GetComponent<BoxCollider>();
         var centre = col != null ? col.bounds.center : go.transform.position;
         var cams = new List<Camera>();
@@ -205,7 +215,7 @@ internal sealed class Script
             point = new Vector2(s.X, s.Y);
             return true;
         }
-        Log.Warning($"script: no camera draws {name}");
+        Log.Warning($"script: no camera draws {Echo.Of(name)}");
         return false;
     }
 }

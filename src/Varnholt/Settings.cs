@@ -36,6 +36,5 @@ internal static class Settings
             }
         }
         if (o.Server != null) Server = o.Server;
-        NetHookup.Apply(Server);
     }
 }

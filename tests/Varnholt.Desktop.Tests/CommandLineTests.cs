@@ -18,6 +18,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--width", "100", "--height", "600" }, "--width needs")]
     [InlineData(new[] { "--width", "800", "--height", "wide" }, "--height needs")]
     [InlineData(new[] { "--fullscreen", "--windowed" }, "exclude each other")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs")]
+    [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs")]
+    [InlineData(new[] { "--art-sheet", "" }, "--art-sheet needs")]
+    [InlineData(new[] { "--script", "" }, "--script needs")]
+    [InlineData(new[] { "--scene", "" }, "--scene needs")]
+    [InlineData(new[] { "--lang", "\t" }, "--lang needs")]
+    [InlineData(new[] { "--server", "" }, "--server needs")]
     public void Bad_options_are_refused_with_one_line(string[] args, string expected)
     {
         Assert.Null(Options.Parse(args, out var error));
@@ -58,12 +65,36 @@ public sealed class CommandLineTests
     [InlineData("key NoSuchKey", "unknown key")]
     [InlineData("drag cbutton0 10 -5", "'drag' takes 4")]
     [InlineData("hold pause -1", "not a non-negative number")]
+    [InlineData("key \u0663", "unknown key")] // an Arabic-Indic digit
+    [InlineData("key \u00e9", "unknown key")]
+    [InlineData("key \u0416", "unknown key")]
+    [InlineData("key 999", "unknown key")]
+    [InlineData("key -1", "unknown key")]
+    [InlineData("key A,B", "unknown key")]
+    [InlineData("key None", "unknown key")]
+    [InlineData("click NaN 4", "'NaN' is not a non-negative number")]
+    [InlineData("drag x Infinity 0 3", "'Infinity' is not a number")]
     public void Malformed_script_lines_are_refused_with_their_line_number(string line, string expected)
     {
         Script.Parse(new[] { "# comment", "wait 1", line }, out var error);
         Assert.NotNull(error);
         Assert.StartsWith("script line 3:", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Error_lines_show_outside_text_without_control_characters_and_cut_short()
+    {
+        string hostile = "\u001b[2J\u0007" + new string('x', 3_000_000);
+        Script.Parse(new[] { hostile }, out var scriptError);
+        Options.Parse(new[] { "--" + hostile }, out var optionError);
+
+        foreach (var error in new[] { scriptError!, optionError! })
+        {
+            Assert.True(error.Length < 200, $"{error.Length} characters");
+            Assert.DoesNotContain(error, char.IsControl);
+            Assert.Contains("\\u001b[2J\\u0007xx", error);
+        }
     }
 
     [Fact]

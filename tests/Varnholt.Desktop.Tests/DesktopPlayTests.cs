@@ -23,6 +23,7 @@ public sealed class DesktopPlayTests
 }
 
 /// <summary>The real window under a display, driven by the X server's test extension as a user's device would.</summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class WindowInputTests
 {
     [DisplayFact]
@@ -39,8 +40,8 @@ public sealed partial class WindowInputTests
         while (!File.Exists(ready) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
         if (!File.Exists(ready))
         {
-            var (_, early) = GameProcess.Finish(p, stdout, stderr, TimeSpan.FromSeconds(10), args);
-            Assert.Fail("the window did not come up: " + early);
+            var (exit, early) = GameProcess.Finish(p, stdout, stderr, TimeSpan.FromSeconds(10), args);
+            Assert.Fail($"the window did not come up (exit code {exit}): {early}");
         }
         int before = Presses(ready);
         XTest.QuickClick();

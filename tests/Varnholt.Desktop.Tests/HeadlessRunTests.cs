@@ -35,11 +35,35 @@ public sealed class HeadlessRunTests
     [InlineData("--frames", "x")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--wat")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--art-sheet", "")]
+    [InlineData("--data-dir", " ")]
     public void Bad_command_lines_exit_with_code_2(params string[] args)
     {
         var dir = GameProcess.TempDir();
         var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(60), args.Append("--headless").ToArray());
         Assert.True(code == 2, output);
         Assert.Contains("varnholt:", output);
+    }
+
+    [Fact]
+    public void A_dump_to_a_place_that_cannot_be_written_is_logged_and_the_run_goes_on()
+    {
+        var dir = GameProcess.TempDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "x");
+        var script = Path.Combine(dir, "dumps.txt");
+        var bad = new List<string> { dir, Path.Combine(file, "under-a-file.json") };
+        if (File.Exists("/dev/full")) bad.Add("/dev/full");
+        File.WriteAllLines(script, bad.Select(b => "dump " + b).Append("dump " + Path.Combine(dir, "good.json")).Append("quit"));
+
+        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(60), "--headless", "--script", script);
+
+        Assert.True(code == 0, output);
+        // Log output is off after the first frame; errors still reach the log file.
+        var log = File.ReadAllLines(Path.Combine(dir, "data", "logs", "varnholt.log"));
+        Assert.Equal(bad.Count, log.Count(l => l.StartsWith("error: script: dump ") && l.Contains(" not written: ")));
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "good.json")));
+        Assert.Equal(JsonValueKind.Object, dump.RootElement.ValueKind);
     }
 }

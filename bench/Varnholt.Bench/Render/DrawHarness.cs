@@ -32,7 +32,7 @@ public static class DrawHarness
         catch (InvalidOperationException e) { Console.Error.WriteLine("draw: " + e.Message); return 1; }
         EngineLoop.Reset(registrations: true);
         EngineLoop.FixedStep = true;
-        EngineLoop.Platform = platform;
+        EngineLoop.Attach(platform);
         Log.Enabled = false;
         try
         {
@@ -52,7 +52,7 @@ public static class DrawHarness
         }
         finally
         {
-            EngineLoop.Platform = null;
+            EngineLoop.Detach();
             platform.Dispose();
             EngineLoop.Reset(registrations: true);
         }
@@ -92,7 +92,7 @@ public static class DrawHarness
         }
 
         Font font;
-        try { font = new TrueTypeSpriteFont(new FontLibrary().GetGameFont(0)); }
+        try { font = Varnholt.Game.GameFonts.Load(0) as TrueTypeSpriteFont ?? throw new FileNotFoundException("no game font"); }
         catch (IOException e) { Console.Error.WriteLine("draw: fonts not found, labels use the stand-in: " + e.Message); font = new FixedWidthFont(); }
         string[] texts = { "Varnholt", "바른홀트", "Gold 1,250", "Lv 12", "ヴァルンホルト", "HP 340/400" };
         for (int i = 0; i < 200; i++)

@@ -18,9 +18,9 @@ public class FontBench
     [GlobalSetup]
     public void Setup()
     {
-        var library = new FontLibrary();
-        _gothic = library.GetGameFont(0);
-        _japanese = library.GetGameFont(1);
+        var library = FontLibrary.Find(Varnholt.Game.GameFonts.GothicFileName);
+        _gothic = Varnholt.Game.GameFonts.Face(library, 0);
+        _japanese = Varnholt.Game.GameFonts.Face(library, 1);
         // 100 different syllables spread over the shipped set.
         _hangul = _gothic.Primary.GetCodepoints().Where(c => c is >= 0xAC00 and <= 0xD7A3)
             .Where((_, i) => i % 23 == 0).Take(100).ToArray();

@@ -1,18 +1,5 @@
 namespace Varnholt.Engine;
 
-/// <summary>The window, drawing and input device as the engine sees it. Headless runs use none.</summary>
-public interface IPlatform : IDisposable
-{
-    /// <summary>True when the user closed the window.</summary>
-    bool ShouldClose { get; }
-    /// <summary>Reads the devices and feeds <see cref="Input"/>; sets the screen size.</summary>
-    void PollInput();
-    /// <summary>Draws the frame's quads.</summary>
-    void Render(DrawList list);
-    /// <summary>Writes the last drawn frame to a PNG file.</summary>
-    void SaveScreenshot(string path);
-}
-
 /// <summary>
 /// The frame loop. One frame: input, first-frame calls, per-frame calls, delayed calls and routines, physics
 /// and trigger contacts, after-update calls, drawing and GUI, then removals and a scene change.
@@ -24,8 +11,37 @@ public static class EngineLoop
     private static readonly RenderContext context = new();
     private static readonly List<Component> drawables = new();
 
-    /// <summary>The window backend, or null when headless.</summary>
-    public static IPlatform? Platform { get; set; }
+    private static IPlatform platform = HeadlessPlatform.Instance;
+
+    /// <summary>The devices of the run (<see cref="HeadlessPlatform"/> unless the executable sets a window; null puts that back).</summary>
+    public static IPlatform Platform
+    {
+        get => platform;
+        set => platform = value ?? HeadlessPlatform.Instance;
+    }
+
+    /// <summary>
+    /// Wires the engine to a run's devices: frames go to its window, sounds to its sound device, the screen takes
+    /// the window's size. The executable calls this once it made the platform; the platform itself touches no
+    /// engine state when it opens.
+    /// </summary>
+    public static void Attach(IPlatform devices)
+    {
+        Platform = devices;
+        AudioSource.Backend = devices.Audio;
+        if (devices.HasWindow)
+        {
+            var (w, h) = devices.WindowSize;
+            Screen.SetFromWindow(w, h);
+        }
+    }
+
+    /// <summary>Back to no window and no sound (before the platform is disposed).</summary>
+    public static void Detach()
+    {
+        Platform = HeadlessPlatform.Instance;
+        AudioSource.Backend = HeadlessPlatform.Instance.Audio;
+    }
 
     /// <summary>When set, every frame lasts exactly 1/60 s whatever the caller passes.</summary>
     public static bool FixedStep;
@@ -84,14 +100,14 @@ public static class EngineLoop
 
     private static void Draw()
     {
-        bool draw = Platform != null || CollectHeadless;
+        bool draw = platform.HasWindow || CollectHeadless;
         if (draw) BuildDrawList();
         Gui.BeginFrame(draw ? drawList : null);
         int guiStart = drawList.Count;
         World.RunGui();
         if (draw && drawList.Count > guiStart)
             drawList.Passes.Add(new CameraPass { start = guiStart, count = drawList.Count - guiStart, clear = CameraClearFlags.Nothing, viewport = new Rect(0, 0, Screen.width, Screen.height) });
-        Platform?.Render(drawList);
+        platform.Render(drawList);
     }
 
     private static void Finish()

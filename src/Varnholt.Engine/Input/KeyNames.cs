@@ -20,8 +20,9 @@ public static class KeyNames
         if (name.Length == 1 && name[0] is >= '0' and <= '9') return Key.D0 + (name[0] - '0');
         if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Key.A + (char.ToUpperInvariant(name[0]) - 'A');
         if (aliases.TryGetValue(name, out var a)) return a;
-        // Only the enum's names, not numbers ("42" is no key).
-        if (name.Length > 1 && char.IsAsciiLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k != Key.None) return k;
+        // By name only: Enum.TryParse would also take "999" or "A,B" and give keys that do not exist.
+        foreach (var k in Enum.GetValues<Key>())
+            if (k != Key.None && string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase)) return k;
         return null;
     }
 

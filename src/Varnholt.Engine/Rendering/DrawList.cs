@@ -142,9 +142,12 @@ public sealed class RenderContext
             var area = p.gameObject.GetComponent<ClipArea>();
             if (area != null && area.enabled)
             {
+                // The area scales with its object, so a popup that grows or sits under a scaled parent clips its own window.
                 var c = Project(p.position);
-                float w = area.size.X * ppu, h = area.size.Y * ppu;
-                return new ClipInfo { active = true, rect = new Rect(c.X - w * 0.5f + area.offset.X * ppu, c.Y - h * 0.5f - area.offset.Y * ppu, w, h) };
+                var k = p.lossyScale;
+                float sx = MathF.Abs(k.X) * ppu, sy = MathF.Abs(k.Y) * ppu;
+                float w = area.size.X * sx, h = area.size.Y * sy;
+                return new ClipInfo { active = true, rect = new Rect(c.X - w * 0.5f + area.offset.X * sx, c.Y - h * 0.5f - area.offset.Y * sy, w, h) };
             }
         }
         return default;
@@ -160,10 +163,10 @@ public struct ClipInfo
     public Rect rect;
 }
 
-/// <summary>A clipping area: drawables below this object show only inside its rectangle (world units, centred on the object).</summary>
+/// <summary>A clipping area: drawables below this object show only inside its rectangle (the object's own units, centred on it).</summary>
 public sealed class ClipArea : Component
 {
-    /// <summary>Width and height in world units.</summary>
+    /// <summary>Width and height in the object's units (its scale applies).</summary>
     public Vector2 size = new(100, 100);
     /// <summary>Offset of the rectangle's centre from the object.</summary>
     public Vector2 offset;

@@ -3,26 +3,39 @@ namespace Varnholt.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel { Message, Warning, Error }
 
-/// <summary>Plain text log with three levels and an on/off switch for its output.</summary>
+/// <summary>
+/// Plain text log with three levels and an on/off switch for its output. Writing a line never throws: when
+/// the log file cannot be written (a full disk, a removed folder) the lines go to standard error instead.
+/// </summary>
 public static class Log
 {
     private static readonly object gate = new();
     private static StreamWriter? file;
+    private static string? filePath;
 
     /// <summary>
-    /// The game's own switch for its chatter (its first frame turns it off). The desktop keeps every line in the
-    /// log file anyway and shows only errors on the console unless <see cref="ToConsole"/> asks for everything.
+    /// When false, messages and warnings are not written to the console or the log file (listeners still hear
+    /// every line). Errors are always written: to the log file, or to standard error when there is none.
     /// </summary>
     public static bool Enabled = true;
 
-    /// <summary>Mirrors every line to standard error (--verbose); otherwise only errors reach the console.</summary>
-    public static bool ToConsole;
+    /// <summary>Writes to standard error as well as the log file (the game's executable turns it off unless --verbose).</summary>
+    public static bool ToConsole = true;
 
-    /// <summary>Errors reach standard error even when lines are not mirrored (tests that expect errors turn it off).</summary>
-    public static bool ErrorsToConsole = true;
+    /// <summary>
+    /// Every line goes to the log file and standard error whatever <see cref="Enabled"/> says (--verbose: the
+    /// game turns its output off on its first frame, and a player asking for the log wants all of it).
+    /// </summary>
+    public static bool Verbose;
 
     /// <summary>Every line, whether output is on or off (tests and the lint use it).</summary>
     public static event Action<LogLevel, string>? Listener;
+
+    /// <summary>Opens the log file (tests replace it to simulate a full disk).</summary>
+    internal static Func<string, StreamWriter> openWriter = static path => new StreamWriter(path, append: true) { AutoFlush = true };
+
+    /// <summary>Where standard error goes (tests capture it).</summary>
+    internal static Func<TextWriter> stderr = static () => Console.Error;
 
     /// <summary>A plain message.</summary>
     public static void Message(string text) => Write(LogLevel.Message, text);
@@ -36,26 +49,63 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFile();
+            filePath = path;
             if (path == null) return;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(path, append: true) { AutoFlush = true };
+                file = openWriter(path);
             }
-            catch (Exception e) { Console.Error.WriteLine($"log file {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                ToStderr($"log file {path}: {e.Message}; logging to standard error");
+            }
         }
     }
 
     private static void Write(LogLevel level, string text)
     {
         Listener?.Invoke(level, text);
+        bool on = Enabled || Verbose;
+        if (!on && level != LogLevel.Error) return;
         var line = level switch { LogLevel.Warning => "warning: " + text, LogLevel.Error => "error: " + text, _ => text };
         lock (gate)
         {
-            if (ToConsole || (level == LogLevel.Error && ErrorsToConsole)) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            bool inFile = WriteFile(line);
+            // A log file that was asked for and cannot be written: standard error is the place that works.
+            if (Verbose || (ToConsole && (on || filePath == null)) || (filePath != null && !inFile)) ToStderr(line);
         }
+    }
+
+    /// <summary>True when the line reached the log file.</summary>
+    private static bool WriteFile(string line)
+    {
+        if (file == null) return false;
+        try
+        {
+            file.WriteLine(line);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            CloseFile();
+            ToStderr($"log file {filePath}: {e.Message}; logging to standard error");
+            return false;
+        }
+    }
+
+    private static void CloseFile()
+    {
+        // A writer whose disk is full throws again when its buffer is flushed on disposal.
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        file = null;
+    }
+
+    private static void ToStderr(string line)
+    {
+        try { stderr().WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { } // nowhere left to tell
     }
 }

@@ -1,29 +1,18 @@
 namespace Varnholt.Engine;
 
 /// <summary>
-/// Finds and loads the fonts the game ships in assets/fonts: next to the executable (the build
-/// copies the folder there), or in the repository when running from a checkout (tests, tools).
-/// Each file is loaded once per library; a library may be shared between threads.
+/// Finds and loads font files shipped in assets/fonts: next to the executable (the build copies the
+/// folder there), or in the repository when running from a checkout (tests, tools). Each file and each
+/// face is loaded once per library; a library may be shared between threads.
 /// </summary>
 public sealed class FontLibrary
 {
-    /// <summary>The Latin and Hangul font (the game's font[0], for English and Korean).</summary>
-    public const string GothicFileName = "VarnholtGothic-Subset.ttf.gz";
-
-    /// <summary>The Latin, kana and kanji font (the game's font[1], for Japanese).</summary>
-    public const string JapaneseFileName = "VarnholtGothicJP-Subset.otf.gz";
-
-    /// <summary>Number of game fonts, <see cref="GetGameFont"/> takes 0 to this − 1.</summary>
-    public const int GameFontCount = 2;
-
     private readonly Dictionary<string, TrueTypeFont> _fonts = new(StringComparer.Ordinal);
-    private readonly FontFace?[] _gameFonts = new FontFace?[GameFontCount];
+    private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
-    /// <summary>A library over the folder that <see cref="FindFontsDirectory"/> finds.</summary>
-    public FontLibrary() : this(FindFontsDirectory())
-    {
-    }
+    /// <summary>A library over the folder that <see cref="FindFontsDirectory"/> finds holding that file.</summary>
+    public static FontLibrary Find(string requiredFile) => new(FindFontsDirectory(requiredFile));
 
     /// <summary>A library over a given folder.</summary>
     public FontLibrary(string directory)
@@ -54,18 +43,21 @@ public sealed class FontLibrary
     }
 
     /// <summary>
-    /// The game's font by index: 0 is the Gothic font with the Japanese one as fallback (English,
-    /// Korean); 1 is the Japanese font with the Gothic one as fallback (Japanese). Made once.
+    /// A face over files of this folder: the first one's glyphs, then each fallback's for characters it
+    /// lacks. Made once per list of names.
     /// </summary>
-    public FontFace GetGameFont(int index)
+    public FontFace GetFace(string primary, params string[] fallbacks)
     {
-        if ((uint)index >= GameFontCount)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"Game fonts are numbered 0 to {GameFontCount - 1}.");
+        ArgumentNullException.ThrowIfNull(primary);
+        string key = string.Join('\n', fallbacks.Prepend(primary));
         lock (_lock)
         {
-            return _gameFonts[index] ??= index == 0
-                ? new FontFace(GetFont(GothicFileName), GetFont(JapaneseFileName))
-                : new FontFace(GetFont(JapaneseFileName), GetFont(GothicFileName));
+            if (!_faces.TryGetValue(key, out var face))
+            {
+                face = new FontFace(GetFont(primary), fallbacks.Select(GetFont).ToArray());
+                _faces.Add(key, face);
+            }
+            return face;
         }
     }
 
@@ -75,7 +67,7 @@ public sealed class FontLibrary
     /// walk up from the executable's folder. A <see cref="FileNotFoundException"/> lists every
     /// folder tried when none has the file.
     /// </summary>
-    public static string FindFontsDirectory(string requiredFile = GothicFileName)
+    public static string FindFontsDirectory(string requiredFile)
     {
         ArgumentNullException.ThrowIfNull(requiredFile);
         var tried = new List<string>();

@@ -31,31 +31,6 @@ public sealed class TrueTypeSpriteFont : Font
         name = $"{face.Name} {pixelSize}px";
     }
 
-    private static readonly Lazy<FontLibrary?> shippedFonts = new(() =>
-    {
-        try { return new FontLibrary(); }
-        catch (FileNotFoundException e) { Log.Warning($"no font folder: {e.Message}"); return null; }
-    });
-
-    /// <summary>
-    /// The game's font by index (0: Latin and Hangul, 1: Japanese; each falls back on the other) at the design
-    /// size, from the shipped font files. When they are missing or broken it logs a warning and returns the
-    /// fixed-width stand-in, so text still measures and the game still runs.
-    /// </summary>
-    public static Font ForGameFont(int index, float pixelSize = DesignPixelSize)
-    {
-        var library = shippedFonts.Value;
-        if (library != null)
-        {
-            try { return new TrueTypeSpriteFont(library.GetGameFont(index), pixelSize); }
-            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException)
-            {
-                Log.Warning($"game font {index} not loaded: {e.Message}");
-            }
-        }
-        return new FixedWidthFont(pixelSize * 0.5f, pixelSize);
-    }
-
     /// <summary>The face (primary font and fallbacks).</summary>
     public FontFace Face { get; }
 

@@ -61,6 +61,9 @@ public static class ArtNames
     public const string FxCastlePop = "castle_pop";
     public const string FxShadow = "fx_shadow";
     public const string FxParachute = "fx_parachute";
+    public const string FxBandage = "bandage";
+    public const string FxBullet = "bullet";
+    public const string FxBreath = "breath";
     public const string AuraFire = "aura_fire";
     public const string AuraIce = "aura_ice";
     public const string AuraStone = "aura_stone";
@@ -96,6 +99,12 @@ public static class ArtNames
     public const string ButtonDown = "ui_button_m_down";
     public const string ButtonLargeUp = "ui_button_l_up";
     public const string ButtonLargeDown = "ui_button_l_down";
+    public const string ButtonBlueUp = "ui_button_blue_up";
+    public const string ButtonBlueDown = "ui_button_blue_down";
+    public const string ButtonOkUp = "ui_button_ok_up";
+    public const string ButtonOkDown = "ui_button_ok_down";
+    public const string ButtonNoUp = "ui_button_no_up";
+    public const string ButtonNoDown = "ui_button_no_down";
     public const string ButtonRoundUp = "ui_button_round_up";
     public const string ButtonRoundDown = "ui_button_round_down";
     public const string Slot = "ui_slot";
@@ -117,6 +126,8 @@ public static class ArtNames
     public const string Lock = "ui_lock";
     public const string White = "ui_white";
     public const string Close = "ui_close";
+    public const string CloseDown = "ui_close_down";
+    public const string Marker = "ui_marker";
     public const string Star = "ui_star";
 
     // ---- Sounds.

@@ -9,6 +9,7 @@ public partial class MainData
     internal const string KeySave = "savedata";
     internal const string KeyBackup = "savedata.bak";
     internal const string KeyBad = "savedata.bad";
+    internal const string KeyBadBackup = "savedata.bak.bad";
     internal const string KeyOldLayout = "date";
 
     /// <summary>Stored text this short or shorter counts as no saved game.</summary>
@@ -55,46 +56,72 @@ public partial class MainData
         return LoadData();
     }
 
-    /// <summary>Reads "savedata"; unreadable text falls back to the backup, and only then to a new game.</summary>
+    /// <summary>
+    /// Reads "savedata". When it is missing, short or unreadable the backup is taken, and only when that
+    /// fails too a new game starts; unreadable text is kept aside first, never overwritten.
+    /// </summary>
     public bool LoadData()
     {
         sv_google_id = Prefs.GetString("sv_google_id", "");
         string text = Prefs.GetString(KeySave, "");
-        if (text.Length <= MinSaveLength)
+        bool present = text.Length > MinSaveLength;
+        var repairs = new List<string>();
+        string error = "";
+        SaveData record;
+        if (present && Game.SaveData.TryRead(text, out record, out error, repairs))
         {
-            Log.Message("no saved game, starting a new one");
-            NewGame();
-            return false;
-        }
-        if (Game.SaveData.TryRead(text, out var record, out string error))
-        {
-            Apply(record);
+            Apply(record, repairs, text);
             Log.Message("saved game loaded");
             return true;
         }
-
-        Prefs.SetString(KeyBad, text);
-        Log.Error("saved game unreadable (" + error + "); kept under " + KeyBad);
-        string backup = Prefs.GetString(KeyBackup, "");
-        if (backup.Length > MinSaveLength && Game.SaveData.TryRead(backup, out record, out error))
+        if (present)
         {
-            Apply(record);
-            Log.Warning("saved game restored from " + KeyBackup);
+            Prefs.SetString(KeyBad, text);
+            Log.Error("saved game unreadable (" + error + "); kept under " + KeyBad);
+        }
+
+        string backup = Prefs.GetString(KeyBackup, "");
+        bool backupPresent = backup.Length > MinSaveLength;
+        repairs.Clear();
+        if (backupPresent && Game.SaveData.TryRead(backup, out record, out error, repairs))
+        {
+            Apply(record, repairs, backup);
+            Log.Warning(present ? "saved game restored from " + KeyBackup : "no saved game under " + KeySave + "; restored from " + KeyBackup);
             Save();
             return true;
         }
 
-        Log.Error(backup.Length > MinSaveLength
-            ? "backup unreadable too (" + error + "); starting a new game"
-            : "no backup; starting a new game");
+        if (!present && !backupPresent)
+        {
+            Log.Message("no saved game, starting a new one");
+        }
+        else if (backupPresent)
+        {
+            // The next save would replace the backup: keep the unreadable one aside as well.
+            Prefs.SetString(KeyBadBackup, backup);
+            Log.Error("backup unreadable too (" + error + "); kept under " + KeyBadBackup + ", starting a new game");
+        }
+        else
+        {
+            Log.Error("no backup; starting a new game");
+        }
         NewGame();
         return false;
     }
 
-    /// <summary>A stored record replaces the new-game state; only the inventory objects stay.</summary>
-    private void Apply(SaveData record)
+    /// <summary>
+    /// A stored record replaces the new-game state; only the inventory objects stay. A record that needed
+    /// repairs is kept as it was stored under "savedata.bad" before the repaired one is ever written.
+    /// </summary>
+    private void Apply(SaveData record, List<string> repairs, string stored)
     {
-        foreach (string repair in record.Normalize()) Log.Warning("saved game: " + repair);
+        repairs.AddRange(record.Normalize());
+        foreach (string repair in repairs) Log.Warning("saved game: " + repair);
+        if (repairs.Count > 0)
+        {
+            Prefs.SetString(KeyBad, stored);
+            Log.Warning("saved game as stored kept under " + KeyBad);
+        }
         save = record;
         save.Load(sv_itm);
     }

@@ -77,7 +77,7 @@ public partial class MainData
         string name = slash >= 0 ? clip[(slash + 1)..] : clip;
         if (music.isPlaying && music.clip != null && music.clip.name == name) return;
         music.Stop();
-        music.volume = save.sv_bgm != 0 ? 0.5f : 0f;
+        music.volume = save.sv_bgm != 0 ? MusicVolume : 0f;
         music.loop = loop;
         music.clip = Resources.Load<AudioClip>(clip);
         music.Play();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnholt.Engine;
+using Varnholt.Game.Art;
 
 namespace Varnholt.Game.SceneDefs;
 
@@ -114,7 +115,7 @@ public static class GameScene
         var box = Ui("miniBox", map.transform, new Vector3(240, 0, -1));
         var frameGo = Ui("frame", box.transform, new Vector3(0, 400, 0));
         frameGo.transform.localScale = new Vector3(1 / MapScale, 1 / MapScale, 1);
-        SpriteOf(frameGo, SceneArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale));
+        SpriteOf(frameGo, GameArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale));
 
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
         Label("gold", up, new Vector3(156, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
@@ -142,9 +143,9 @@ public static class GameScene
     {
         var go = Ui(name, parent, pos);
         var frame = Ui("bg", go.transform, new Vector3(width / 2, 0, 0.1f));
-        var bg = SpriteOf(frame, SceneArt.Ui("ui_gauge_frame"), new Vector2(width + 2, 7));
+        var bg = SpriteOf(frame, GameArt.Ui("ui_gauge_frame"), new Vector2(width + 2, 7));
         var bar = Ui("gage", go.transform, new Vector3(1, 0, 0));
-        var gage = SpriteOf(bar, SceneArt.Ui("ui_gauge_fill"), new Vector2(width, 5));
+        var gage = SpriteOf(bar, GameArt.Ui("ui_gauge_fill"), new Vector2(width, 5));
         var g = go.AddComponent<GageUI>();
         g.bg = bg;
         g.gage = gage;
@@ -154,7 +155,7 @@ public static class GameScene
     private static GameObject Portrait(string name, Transform parent, Vector3 pos, float size)
     {
         var go = Ui(name, parent, pos);
-        var icons = SceneArt.Icons();
+        var icons = GameArt.Icons();
         var sprite = go.AddComponent<Sprite>();
         sprite.size = new Vector2(size, size);
         var clip = icons.Get("targets")!;
@@ -170,9 +171,9 @@ public static class GameScene
     private static void BuildBottom(Transform dn)
     {
         var stick = Control("joystick", "JOYSTICK", dn, new Vector3(-198, -117, 10), new Vector2(80, 80));
-        SpriteOf(Ui("base", stick.transform, new Vector3(0, 0, 0.2f)), SceneArt.Ui("ui_stick_base"), new Vector2(72, 72));
+        SpriteOf(Ui("base", stick.transform, new Vector3(0, 0, 0.2f)), GameArt.Ui("ui_stick_base"), new Vector2(72, 72));
         var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
-        var knob = SpriteOf(knobGo, SceneArt.Ui("ui_stick_knob"), new Vector2(28, 28));
+        var knob = SpriteOf(knobGo, GameArt.Ui("ui_stick_knob"), new Vector2(28, 28));
         stick.AddComponent<Joystick>().stick = knob;
         var steer = Label("key", stick.transform, new Vector3(0, 45, -0.3f), 0.7f, Hint);
         var steerBadge = steer.gameObject.AddComponent<KeyBadge>();
@@ -221,9 +222,9 @@ public static class GameScene
         var size = new Vector2(36, 36);
         // Placed where its first frame would put it, so that it shows right from the start.
         var go = Control(name, tag, parent, new Vector3(id % 4 * 40, 21 - id / 4 * 40, 0), size);
-        SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_slot"), size);
+        SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), GameArt.Ui("ui_slot"), size);
         var iconGo = Ui("icon", go.transform, new Vector3(0, 1, 0.2f));
-        var icons = SceneArt.Icons();
+        var icons = GameArt.Icons();
         var sprite = iconGo.AddComponent<Sprite>();
         sprite.size = new Vector2(30, 30);
         var first = icons.Get("targets")!;
@@ -258,7 +259,7 @@ public static class GameScene
         var land = new GameObject("land") { tag = "BG" };
         land.transform.position = new Vector3(0, -160, Horizon);
         land.transform.rotation = Mathx.Euler(90, 0, 0);
-        var groundPic = SceneArt.Picture("ground", "ground");
+        var groundPic = GameArt.Picture(ArtNames.Ground, ArtNames.Ground);
         Tiles(land.transform, groundPic, TilePixels, GroundDepth, -100);
         var landCol = land.AddComponent<BoxCollider>();
         landCol.center = new Vector3(1500, -(Horizon + 1000) / 2, 0);
@@ -268,7 +269,7 @@ public static class GameScene
         // pixel more of its hills shows above the tree line.
         var sky = new GameObject("sky") { tag = "BG" };
         sky.transform.position = new Vector3(0, -160, Horizon);
-        var skyPic = SceneArt.Picture("sky", "sky");
+        var skyPic = GameArt.Picture(ArtNames.Sky, ArtNames.Sky);
         Tiles(sky.transform, skyPic, 1f, 0, -99);
         var skyCol = sky.AddComponent<BoxCollider>();
         skyCol.center = new Vector3(1500, 780, 0);
@@ -276,7 +277,7 @@ public static class GameScene
 
         var marker = new GameObject("testcpos");
         marker.transform.position = new Vector3(200, -160, 350);
-        SpriteOf(marker, SceneArt.Ui("ui_marker"), new Vector2(9, 9));
+        SpriteOf(marker, GameArt.Ui("ui_marker"), new Vector2(9, 9));
 
         Unit("hero", 1, new Vector3(200, -160, 350));
         var castleGo = Unit("castle", 0, new Vector3(2800, -160, 350));
@@ -370,23 +371,19 @@ public static class GameScene
         var col = go.AddComponent<BoxCollider>();
         col.size = new Vector3(size.X, size.Y, 1);
         if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE")
-            SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), SceneArt.Ui("ui_button_s_up"), size);
+            SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), GameArt.Ui("ui_button_s_up"), size);
         return go;
     }
 
     private static void Panel(string name, Transform parent, Vector3 pos, Vector2 size, string picture = "ui_panel_dark")
     {
-        SpriteOf(Ui(name, parent, pos), SceneArt.Ui(picture), size);
+        SpriteOf(Ui(name, parent, pos), GameArt.Ui(picture), size);
     }
 
     /// <summary>A sprite of a picture at a size; a picture with a frame is sliced so that its frame keeps its width.</summary>
     private static Sprite SpriteOf(GameObject go, (Atlas atlas, int id) pic, Vector2 size)
     {
-        var s = go.AddComponent<Sprite>();
-        s.SetSprite(pic.atlas, pic.id);
-        s.size = size;
-        s.border = SceneArt.BorderOf(pic);
-        return s;
+        return GameArt.AddSprite(go, pic, size);
     }
 
     private static SpriteText Label(string name, Transform parent, Vector3 pos, float scale, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -414,8 +411,6 @@ public static class GameScene
     private static Sprite Backing(Transform parent, Vector3 pos, Vector2 size)
     {
         var go = Ui("shade", parent, pos);
-        var s = SpriteOf(go, SceneShapes.Get("ui_white"), size);
-        s.color = new Color(0f, 0f, 0f, 0.55f);
-        return s;
+        return GameArt.AddDimmer(go, size, new Color(0f, 0f, 0f, 0.55f));
     }
 }

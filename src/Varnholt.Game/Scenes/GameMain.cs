@@ -9,7 +9,7 @@ namespace Varnholt.Game;
 /// and pays out the end of the battle. Units run themselves; the driver reaches the hero through the stick,
 /// the castle as "castle" and all units through the engine's query.
 /// </summary>
-public partial class GameMain : Behaviour
+public partial class GameMain : Behaviour, IBattleDriver
 {
     public enum STATE { LOGO = 0, TITLE = 1, MENU = 2, END = 3 }
 

@@ -8,8 +8,12 @@ namespace Varnholt.Game;
 /// the hero's control mode around a gesture, keeps the command labels in step, shows the hero's target and
 /// leader, and names the object the battle camera follows.
 /// </summary>
-public class Joystick : Behaviour
+public class Joystick : Behaviour, IBattleStick
 {
+    BasicChar? IBattleStick.Hero => mHero;
+    BasicChar? IBattleStick.Target => target;
+    GameObject? IBattleStick.CameraFocus { set => mCamPos = value; }
+
     /// <summary>The knob, a child of the stick: its local position is its offset from the centre.</summary>
     public Sprite? stick;
 
@@ -180,7 +184,7 @@ public class Joystick : Behaviour
     public void GetCamPosX(ref Vector3 v)
     {
         var main = MainData.Handle;
-        if (main == null || main.save.sv_cam != 1 || !mCamPos.IsAlive()) return;
+        if (main == null || main.save.sv_cam == 0 || !mCamPos.IsAlive()) return;
         v.X = mCamPos!.transform.position.X;
     }
 

@@ -1,27 +1,26 @@
-using System.Reflection;
 using Varnholt.Engine;
 
 namespace Varnholt.Game;
 
+/// <summary>A leaderboard the battle reports its score to.</summary>
+public interface IScoreReporter
+{
+    void ReportScore(int score);
+}
+
 /// <summary>
-/// Calls into the platform services that a build may or may not contain yet (the game services wrapper).
-/// A missing service is skipped silently, as a failed report is.
+/// The platform services the battle calls. A service registers itself here when it starts (the social
+/// service sets <see cref="Scores"/>); one that is missing or gone is skipped silently, as a failed report is.
 /// </summary>
 internal static class PlatformCalls
 {
-    private static FieldInfo? socialHandle;
-    private static bool looked;
+    /// <summary>The leaderboard service, or none.</summary>
+    public static IScoreReporter? Scores { get; set; }
 
-    /// <summary>Reports a battle score to the leaderboard through PQSocial, when it exists.</summary>
+    /// <summary>Reports a battle score to the leaderboard, when there is one.</summary>
     public static void ReportScore(int score)
     {
-        if (!looked)
-        {
-            looked = true;
-            socialHandle = typeof(PlatformCalls).Assembly.GetType("Varnholt.Game.PQSocial")
-                ?.GetField("H", BindingFlags.Public | BindingFlags.Static);
-        }
-        if (socialHandle?.GetValue(null) is Behaviour social && social.IsAlive())
-            social.SendMessage("ReportScore", score);
+        if (Scores is Behaviour b && !b.IsAlive()) Scores = null;
+        Scores?.ReportScore(score);
     }
 }

@@ -66,10 +66,10 @@ public static partial class BattleTemplates
     private static GameObject BuildUnit(UnitSpec s)
     {
         string name = MainData.charname[s.id];
-        var look = ArtBridge.Look(name);
+        var look = GameArt.Look(name);
         var go = new GameObject(name) { tag = "NPC" };
 
-        var lib = ArtBridge.UnitLibrary(name);
+        var lib = GameArt.Clips(name);
         var body = go.AddComponent<Sprite>();
         body.sortingOrder = 10;
         var wait = lib.Get("wait");
@@ -103,10 +103,10 @@ public static partial class BattleTemplates
         unit.ENEMYSIDES = [s.side == CSIDE.SIDE1 ? CSIDE.SIDE2 : CSIDE.SIDE1];
         unit.m_weapon = Weapon(s.weapon);
         float share = s.kind == UnitKind.Hero ? HeroHitShare : HitShare;
-        unit.mShotTimeMax = share * ArtBridge.AttackClipDuration(name);
+        unit.mShotTimeMax = share * GameArt.AttackClipDuration(name);
 
         // The picture faces left, so the shot point sits ahead of the unit at smaller x.
-        var points = ArtBridge.Points(name) ?? (new Vector3(-look.w * 0.4f, look.h * 0.5f, 0), new Vector3(0, look.h * 0.55f, 0));
+        var points = GameArt.Points(name) ?? (new Vector3(-look.w * 0.4f, look.h * 0.5f, 0), new Vector3(0, look.h * 0.55f, 0));
         Child(go, "ShotPoint", points.shot).AddComponent<ShotPoint>();
         Child(go, "DamagePoint", points.damage).AddComponent<DamagePoint>();
 
@@ -121,7 +121,7 @@ public static partial class BattleTemplates
         var wp = sword.AddComponent<HeroWp>();
         wp.exp = body;
         var atlas = lib.clips[0].atlas!;
-        var poses = ArtBridge.SwordPoses;
+        var poses = GameArt.SwordPoses;
         for (int i = 0; i < atlas.Count; i++)
         {
             // The painter placed the grip on every body picture; pictures without a pose (the swords) keep a rest pose.
@@ -133,7 +133,7 @@ public static partial class BattleTemplates
         var s = blade.AddComponent<Sprite>();
         s.sortingOrder = 11;
         var a = blade.AddComponent<SpriteAnimator>();
-        a.library = ArtBridge.SwordLibrary();
+        a.library = GameArt.SwordLibrary();
         a.playAutomatically = false;
         var first = a.library.clips[0];
         s.SetSprite(first.atlas!, first.frames[0]);

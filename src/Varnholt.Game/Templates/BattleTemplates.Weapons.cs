@@ -82,10 +82,10 @@ public static partial class BattleTemplates
         {
             go.AddComponent<Sprite>().sortingOrder = 15;
             var a = go.AddComponent<SpriteAnimator>();
-            a.library = ArtBridge.Effect("fireball");
+            a.library = GameArt.Effect("fireball");
             a.defaultClip = "fly";
         }
-        else if (s.picture.Length > 0) AddSprite(go, s.picture, s.size, 15);
+        else if (s.picture.Length > 0) AddSprite(go, s.picture, 15);
 
         if (s.box != Vector3.Zero)
         {

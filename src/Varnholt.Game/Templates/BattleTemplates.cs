@@ -65,12 +65,11 @@ public static partial class BattleTemplates
         foreach (var name in MainData.charname) yield return "chara/" + name;
     }
 
-    private static Sprite AddSprite(GameObject go, string picture, Vector2 size, int order = 0)
+    private static Sprite AddSprite(GameObject go, string picture, int order = 0)
     {
         var s = go.AddComponent<Sprite>();
-        ArtBridge.Show(s, picture);
-        // Painted pictures keep their own pixel size; the drawn stand-ins are scaled to the weapon's size.
-        if (!ArtBridge.IsPainted(picture)) s.size = size;
+        // Painted pictures keep their own pixel size.
+        GameArt.ShowBattle(s, picture);
         s.sortingOrder = order;
         return s;
     }
@@ -86,7 +85,7 @@ public static partial class BattleTemplates
     private static GameObject BuildHit()
     {
         var go = new GameObject("hit");
-        var lib = ArtBridge.Effect("hit");
+        var lib = GameArt.Effect("hit");
         var s = go.AddComponent<Sprite>();
         s.sortingOrder = 20;
         var a = go.AddComponent<SpriteAnimator>();
@@ -99,7 +98,7 @@ public static partial class BattleTemplates
     private static GameObject BuildShadow()
     {
         var go = new GameObject("shadow");
-        var s = AddSprite(go, "shadow", new Vector2(32, 8), -5);
+        var s = AddSprite(go, "shadow", -5);
         s.color = new Color(0, 0, 0, 0.35f);
         return go;
     }
@@ -108,7 +107,7 @@ public static partial class BattleTemplates
     {
         // The dots live on the minimap, which the control camera draws.
         var go = new GameObject("mappoint") { layer = GameLayers.UI };
-        AddSprite(go, "dot", new Vector2(3, 3), 30);
+        AddSprite(go, "dot", 30);
         go.AddComponent<MapPoint>();
         return go;
     }
@@ -116,7 +115,7 @@ public static partial class BattleTemplates
     private static GameObject BuildChatBox()
     {
         var go = new GameObject("fx_chatbox");
-        var bubble = AddSprite(go, "bubble", new Vector2(40, 20), 40);
+        var bubble = AddSprite(go, "bubble", 40);
         bubble.size = new Vector2(40, 20);
         bubble.border = new Vector4(5, 5, 5, 7);
         bubble.color = new Color(1, 1, 1, 0.92f);
@@ -136,7 +135,7 @@ public static partial class BattleTemplates
         var s = go.AddComponent<Sprite>();
         s.sortingOrder = 25;
         var a = go.AddComponent<SpriteAnimator>();
-        a.library = ArtBridge.Effect("castlepop");
+        a.library = GameArt.Effect("castlepop");
         a.defaultClip = "pop";
         go.AddComponent<EffectLife>().life = 3f;
         return go;
@@ -152,7 +151,7 @@ public static partial class BattleTemplates
         fx.mDamagePerSec = rate;
         var p = Child(go, "particle", Vector3.Zero);
         var ps = p.AddComponent<ParticleSystem>();
-        var spark = ArtBridge.Find("spark");
+        var spark = GameArt.Battle("spark");
         ps.atlas = spark.atlas;
         ps.spriteId = spark.id;
         ps.startColor = colour;
@@ -164,7 +163,7 @@ public static partial class BattleTemplates
         ps.direction = Vector3.UnitY;
         ps.spread = 90f;
         ps.maxParticles = 40;
-        var auraClip = ArtBridge.Aura(type);
+        var auraClip = GameArt.Aura(type);
         if (auraClip != null)
         {
             var aura = Child(p, "aura", new Vector3(0, 0, -1));

@@ -53,7 +53,7 @@ public static class UiTemplates
     {
         var go = new GameObject("black");
         var wall = go.AddComponent<BlackWall>();
-        wall.mPic = UiArt.AddDimmer(go, new Vector2(480, 320), Color.black);
+        wall.mPic = GameArt.AddDimmer(go, new Vector2(480, 320), Color.black);
         wall.mTimeMax = 0.3f;
         go.AddComponent<BoxCollider>().size = new Vector3(480, 320, 0.2f);
         UiLayer.Apply(go);
@@ -63,7 +63,7 @@ public static class UiTemplates
     private static GameObject BuildBlack()
     {
         var go = new GameObject("black");
-        UiArt.AddDimmer(go, new Vector2(480, 320), new Color(0f, 0f, 0f, 0.55f));
+        GameArt.AddDimmer(go, new Vector2(480, 320), new Color(0f, 0f, 0f, 0.55f));
         go.AddComponent<BoxCollider>().size = new Vector3(480, 320, 0.2f);
         UiLayer.Apply(go);
         return go;
@@ -73,7 +73,7 @@ public static class UiTemplates
 
     private static GameObject BuildButtonMessage()
     {
-        var go = MakeButton(null, "buttonMessage", Vector3.Zero, new Vector2(120, 30), UiArt.ButtonStyle.Normal, "", out _);
+        var go = MakeButton(null, "buttonMessage", Vector3.Zero, new Vector2(120, 30), GameArt.ButtonStyle.Normal, "", out _);
         go.AddComponent<PQ_button>();
         // The same template serves as a plain button message relay.
         go.AddComponent<ButtonMessage>();
@@ -83,7 +83,7 @@ public static class UiTemplates
 
     private static GameObject BuildButton()
     {
-        var go = MakeButton(null, "button", Vector3.Zero, new Vector2(140, 34), UiArt.ButtonStyle.Normal, "", out _);
+        var go = MakeButton(null, "button", Vector3.Zero, new Vector2(140, 34), GameArt.ButtonStyle.Normal, "", out _);
         UiLayer.Apply(go);
         return go;
     }
@@ -93,7 +93,7 @@ public static class UiTemplates
         var go = new GameObject("basic_text");
         var t = go.AddComponent<SpriteText>();
         t.anchor = TextAnchor.UpperLeft;
-        t.color = UiArt.TextColor;
+        t.color = GameArt.TextColor;
         UiLayer.Apply(go);
         return go;
     }
@@ -107,8 +107,8 @@ public static class UiTemplates
         Panel(go, new Vector2(320, 236));
         pop.title = Title(go, new Vector3(0, 100, 0), 170f);
         Frame(go, new Vector3(0, 4, 0), new Vector2(290, 150));
-        pop.text = Label(go, "text", new Vector3(0, 4, -0.3f), 1f, UiArt.TextColor, TextAnchor.MiddleCenter);
-        pop.exit = MakeButton(go, "exit", new Vector3(0, -92, -0.5f), new Vector2(110, 30), UiArt.ButtonStyle.Ok, "OK", out _);
+        pop.text = Label(go, "text", new Vector3(0, 4, -0.3f), 1f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        pop.exit = MakeButton(go, "exit", new Vector3(0, -92, -0.5f), new Vector2(110, 30), GameArt.ButtonStyle.Ok, "OK", out _);
         UiLayer.Apply(go);
         return go;
     }
@@ -121,11 +121,11 @@ public static class UiTemplates
         pop.title = Title(go, new Vector3(0, 62, 0), 150f);
         pop.exit = Close(go, new Vector3(132, 72, -0.5f));
         Frame(go, new Vector3(0, 10, 0), new Vector2(260, 64));
-        pop.text = Label(go, "text", new Vector3(0, 10, -0.3f), 1f, UiArt.TextColor, TextAnchor.MiddleCenter);
-        var ok = MakeButton(go, "ok", new Vector3(-64, -56, -0.5f), new Vector2(104, 30), UiArt.ButtonStyle.Ok, "Yes", out var okCaption);
+        pop.text = Label(go, "text", new Vector3(0, 10, -0.3f), 1f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        var ok = MakeButton(go, "ok", new Vector3(-64, -56, -0.5f), new Vector2(104, 30), GameArt.ButtonStyle.Ok, "Yes", out var okCaption);
         ok.tag = "OK";
         Localize(okCaption, "yes");
-        var no = MakeButton(go, "no", new Vector3(64, -56, -0.5f), new Vector2(104, 30), UiArt.ButtonStyle.No, "No", out var noCaption);
+        var no = MakeButton(go, "no", new Vector3(64, -56, -0.5f), new Vector2(104, 30), GameArt.ButtonStyle.No, "No", out var noCaption);
         no.tag = "NO";
         Localize(noCaption, "no");
         UiLayer.Apply(go);
@@ -139,7 +139,7 @@ public static class UiTemplates
         var pop = go.AddComponent<PopNotice>();
         Panel(go, new Vector2(420, 260));
         Frame(go, new Vector3(0, -6, 0), new Vector2(396, 226));
-        pop.text = Label(go, "text", new Vector3(-190, 100, -0.3f), 1f, UiArt.TextColor, TextAnchor.UpperLeft);
+        pop.text = Label(go, "text", new Vector3(-190, 100, -0.3f), 1f, GameArt.TextColor, TextAnchor.UpperLeft);
         pop.exit = Close(go, new Vector3(192, 112, -0.5f));
         UiLayer.Apply(go);
         return go;
@@ -151,7 +151,7 @@ public static class UiTemplates
         var go = new GameObject("popup_info");
         go.AddComponent<PQ_BasicPopup>();
         Panel(go, new Vector2(360, 310));
-        Label(go, "menu0", new Vector3(0, 4, -0.3f), 1f, UiArt.TextColor, TextAnchor.MiddleCenter);
+        Label(go, "menu0", new Vector3(0, 4, -0.3f), 1f, GameArt.TextColor, TextAnchor.MiddleCenter);
         Frame(go, new Vector3(0, 4, 0), new Vector2(330, 200));
         var title = Title(go, new Vector3(0, 130, 0), 150f);
         title.text = "Info";
@@ -164,16 +164,16 @@ public static class UiTemplates
         return go;
     }
 
-    // ---- parts ----
+    // ---- parts (other popup template files build from these too) ----
 
-    private static void Panel(GameObject go, Vector2 size)
+    internal static void Panel(GameObject go, Vector2 size)
     {
-        UiArt.AddPanel(go, size);
+        GameArt.AddPanel(go, size);
         // The panel itself catches touches, so that none falls through it to what lies behind.
         go.AddComponent<BoxCollider>().size = new Vector3(size.X, size.Y, 0.2f);
     }
 
-    private static GameObject Child(GameObject? parent, string name, Vector3 position)
+    internal static GameObject Child(GameObject? parent, string name, Vector3 position)
     {
         var go = new GameObject(name);
         if (parent != null) go.transform.SetParent(parent.transform, false);
@@ -181,7 +181,7 @@ public static class UiTemplates
         return go;
     }
 
-    private static SpriteText Label(GameObject parent, string name, Vector3 position, float scale, Color color, TextAnchor anchor)
+    internal static SpriteText Label(GameObject parent, string name, Vector3 position, float scale, Color color, TextAnchor anchor)
     {
         var t = Child(parent, name, position).AddComponent<SpriteText>();
         t.scale = new Vector3(scale, scale, 1f);
@@ -190,20 +190,20 @@ public static class UiTemplates
         return t;
     }
 
-    private static SpriteText Title(GameObject popup, Vector3 position, float width)
+    internal static SpriteText Title(GameObject popup, Vector3 position, float width)
     {
         var plate = Child(popup, "title_plate", position + new Vector3(0, 0, -0.1f));
-        UiArt.AddTitlePlate(plate, new Vector2(width, 28));
-        return Label(popup, "title", position + new Vector3(0, 0, -0.3f), 1.25f, UiArt.TitleColor, TextAnchor.MiddleCenter);
+        GameArt.AddTitlePlate(plate, new Vector2(width, 28));
+        return Label(popup, "title", position + new Vector3(0, 0, -0.3f), 1.25f, GameArt.TitleColor, TextAnchor.MiddleCenter);
     }
 
-    private static void Frame(GameObject popup, Vector3 position, Vector2 size)
+    internal static void Frame(GameObject popup, Vector3 position, Vector2 size)
     {
         var frame = Child(popup, "frame", position + new Vector3(0, 0, -0.1f));
-        UiArt.AddFrame(frame, size);
+        GameArt.AddFrame(frame, size);
     }
 
-    private static void Localize(SpriteText label, string key)
+    internal static void Localize(SpriteText label, string key)
     {
         var tool = label.gameObject.AddComponent<LocalTool>();
         tool.LocalClassName = "R";
@@ -211,30 +211,30 @@ public static class UiTemplates
     }
 
     /// <summary>A button: picture, collider, a <see cref="JButton"/> for its up and down pictures, caption "txt".</summary>
-    private static GameObject MakeButton(GameObject? parent, string name, Vector3 position, Vector2 size, UiArt.ButtonStyle style,
+    internal static GameObject MakeButton(GameObject? parent, string name, Vector3 position, Vector2 size, GameArt.ButtonStyle style,
         string caption, out SpriteText label)
     {
         var go = Child(parent, name, position);
-        var picture = UiArt.AddButton(go, size, style);
+        var picture = GameArt.AddButton(go, size, style);
         go.AddComponent<BoxCollider>().size = new Vector3(size.X, size.Y, 0.2f);
-        label = Label(go, "txt", new Vector3(0, 1, -0.2f), 1f, UiArt.CaptionColor, TextAnchor.MiddleCenter);
+        label = Label(go, "txt", new Vector3(0, 1, -0.2f), 1f, GameArt.CaptionColor, TextAnchor.MiddleCenter);
         label.text = caption;
         var button = go.AddComponent<JButton>();
         button.background = picture;
         button.text = label;
-        (button.button_up, button.button_dn) = UiArt.ButtonPictures(style);
+        (button.button_up, button.button_dn) = GameArt.ButtonPictures(style);
         return go;
     }
 
-    private static GameObject Close(GameObject popup, Vector3 position)
+    internal static GameObject Close(GameObject popup, Vector3 position)
     {
         var go = Child(popup, "exit", position);
-        var picture = UiArt.AddCloseButton(go);
+        var picture = GameArt.AddCloseButton(go);
         go.AddComponent<BoxCollider>().size = new Vector3(26, 26, 0.2f);
         var button = go.AddComponent<JButton>();
         button.background = picture;
-        button.button_up = UiArt.CloseUp;
-        button.button_dn = UiArt.CloseDown;
+        button.button_up = GameArt.CloseUp;
+        button.button_dn = GameArt.CloseDown;
         return go;
     }
 }

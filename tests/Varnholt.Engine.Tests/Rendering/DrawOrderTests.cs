@@ -103,4 +103,32 @@ public sealed class DrawOrderTests : EngineTest
         }
         finally { EngineLoop.CollectHeadless = false; }
     }
+
+    // parent scale, area size, area offset: the scissor in screen pixels
+    [Theory]
+    [InlineData(1f, 100f, 40f, 0f, 190f, 140f, 100f, 40f)]
+    [InlineData(0.5f, 100f, 40f, 0f, 215f, 150f, 50f, 20f)]
+    [InlineData(0.5f, 100f, 40f, 20f, 225f, 150f, 50f, 20f)]
+    public void A_clipping_area_scales_with_its_object(float scale, float w, float h, float offsetX, float x, float y, float rw, float rh)
+    {
+        EngineLoop.CollectHeadless = true;
+        try
+        {
+            Cam("cam", 0);
+            var parent = new GameObject("parent");
+            parent.transform.localScale = new Vector3(scale, scale, 1);
+            var window = new GameObject("window");
+            window.transform.SetParent(parent.transform, false);
+            var area = window.AddComponent<ClipArea>();
+            area.size = new Vector2(w, h);
+            area.offset = new Vector2(offsetX, 0);
+            var s = Dot("dot", 0, Color.white);
+            s.transform.SetParent(window.transform, false);
+            Step();
+            var it = EngineLoop.LastDrawList.Items[0];
+            Assert.True(it.clipped);
+            Assert.Equal(new Rect(x, y, rw, rh), it.clip);
+        }
+        finally { EngineLoop.CollectHeadless = false; }
+    }
 }

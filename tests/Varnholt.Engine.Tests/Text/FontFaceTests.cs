@@ -15,7 +15,7 @@ public class FontFaceTests
     [InlineData(0, "日本語もフォールバックで表示")]
     public void Game_fonts_show_sample_texts(int font, string text)
     {
-        var face = ShippedFonts.Library.GetGameFont(font);
+        var face = ShippedFonts.Face(font);
         int missing = face.FindMissing(text);
         Assert.True(missing < 0, $"U+{missing:X4} is missing");
     }
@@ -26,7 +26,7 @@ public class FontFaceTests
     [InlineData(1, "Latin letters", "japanese")]
     public void The_primary_font_draws_its_language(int font, string text, string expected)
     {
-        var face = ShippedFonts.Library.GetGameFont(font);
+        var face = ShippedFonts.Face(font);
         foreach (char c in text.Where(c => c != ' '))
             Assert.Same(ShippedFonts.ByName(expected), face.FindFont(c));
     }
@@ -38,7 +38,7 @@ public class FontFaceTests
     [InlineData(1, 'Ａ', "gothic")]  // M+ has few full-width forms
     public void Fallback_fills_what_the_primary_lacks(int font, char c, string expected)
     {
-        var face = ShippedFonts.Library.GetGameFont(font);
+        var face = ShippedFonts.Face(font);
         Assert.False(face.Primary.HasGlyph(c));
         Assert.Same(ShippedFonts.ByName(expected), face.FindFont(c));
     }
@@ -80,7 +80,7 @@ public class FontFaceTests
     [Fact]
     public void A_character_in_no_font_is_reported_and_advances_like_the_placeholder()
     {
-        var face = ShippedFonts.Library.GetGameFont(0);
+        var face = ShippedFonts.Face(0);
         Assert.Equal(0x0E01, face.FindMissing("ok \u0E01 ok"));
         Assert.Null(face.FindFont(0x0E01));
         Assert.Equal(FontFace.PlaceholderAdvanceEm * 24f, face.GetAdvance(0x0E01, 24f), 4);
@@ -90,7 +90,7 @@ public class FontFaceTests
     [Fact]
     public void A_surrogate_pair_is_one_character_and_a_lone_surrogate_is_one_box()
     {
-        var face = ShippedFonts.Library.GetGameFont(1);
+        var face = ShippedFonts.Face(1);
         Assert.Equal(face.GetAdvance(0x20B9F, 24f), face.MeasureWidth("\U00020B9F", 24f), 4);
         Assert.Equal(FontFace.PlaceholderAdvanceEm * 24f, face.MeasureWidth("\uD842", 24f), 4);
     }
@@ -98,7 +98,7 @@ public class FontFaceTests
     [Fact]
     public void Mixed_fonts_add_their_widths_without_kerning_across_fonts()
     {
-        var face = ShippedFonts.Library.GetGameFont(0);
+        var face = ShippedFonts.Face(0);
         Assert.Equal(face.MeasureWidth("A", 24f) + face.MeasureWidth("ひ", 24f) + face.MeasureWidth("V", 24f),
             face.MeasureWidth("AひV", 24f), 3);
     }
@@ -106,15 +106,14 @@ public class FontFaceTests
     [Fact]
     public void Line_metrics_come_from_the_primary_font()
     {
-        var lib = ShippedFonts.Library;
-        Assert.Equal(ShippedFonts.Gothic.GetVerticalMetrics(20f), lib.GetGameFont(0).GetVerticalMetrics(20f));
-        Assert.Equal(ShippedFonts.Japanese.GetVerticalMetrics(20f).LineHeight, lib.GetGameFont(1).GetLineHeight(20f), 4);
+        Assert.Equal(ShippedFonts.Gothic.GetVerticalMetrics(20f), ShippedFonts.Face(0).GetVerticalMetrics(20f));
+        Assert.Equal(ShippedFonts.Japanese.GetVerticalMetrics(20f).LineHeight, ShippedFonts.Face(1).GetLineHeight(20f), 4);
     }
 
     [Fact]
     public void A_span_measures_like_the_string_it_covers()
     {
-        var face = ShippedFonts.Library.GetGameFont(0);
+        var face = ShippedFonts.Face(0);
         const string text = "첫 줄\n둘째 줄 AV";
         Assert.Equal(face.MeasureWidth("둘째 줄 AV", 24f), face.MeasureWidth(text.AsSpan(4), 24f));
         Assert.Equal(face.MeasureLastLineWidth(text, 24f), face.MeasureLastLineWidth(text.AsSpan(), 24f));

@@ -7,9 +7,9 @@ public class FontLibraryTests
     [Fact]
     public void Finds_the_repository_fonts_from_the_test_folder()
     {
-        string dir = FontLibrary.FindFontsDirectory();
-        Assert.True(File.Exists(Path.Combine(dir, FontLibrary.GothicFileName)));
-        Assert.True(File.Exists(Path.Combine(dir, FontLibrary.JapaneseFileName)));
+        string dir = FontLibrary.FindFontsDirectory(ShippedFonts.GothicFileName);
+        Assert.True(File.Exists(Path.Combine(dir, ShippedFonts.GothicFileName)));
+        Assert.True(File.Exists(Path.Combine(dir, ShippedFonts.JapaneseFileName)));
         Assert.True(File.Exists(Path.Combine(dir, "OFL-NanumGothic.txt")));
         Assert.True(File.Exists(Path.Combine(dir, "OFL-Mplus.txt")));
     }
@@ -31,22 +31,14 @@ public class FontLibraryTests
     }
 
     [Theory]
-    [InlineData(0, FontLibrary.GothicFileName, FontLibrary.JapaneseFileName)]
-    [InlineData(1, FontLibrary.JapaneseFileName, FontLibrary.GothicFileName)]
-    public void Game_fonts_chain_the_two_files(int index, string primary, string fallback)
+    [InlineData(ShippedFonts.GothicFileName, ShippedFonts.JapaneseFileName)]
+    [InlineData(ShippedFonts.JapaneseFileName, ShippedFonts.GothicFileName)]
+    public void A_face_chains_its_files_and_is_made_once(string primary, string fallback)
     {
         var lib = new FontLibrary(ShippedFonts.Library.Directory);
-        var face = lib.GetGameFont(index);
+        var face = lib.GetFace(primary, fallback);
         Assert.Equal([primary, fallback], face.Fonts.Select(f => f.Name));
-        Assert.Same(face, lib.GetGameFont(index));
+        Assert.Same(face, lib.GetFace(primary, fallback));
         Assert.Same(lib.GetFont(fallback), face.Fonts[1]); // each file is loaded once
-    }
-
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(2)]
-    public void Game_font_index_out_of_range_is_refused(int index)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => ShippedFonts.Library.GetGameFont(index));
     }
 }

@@ -25,7 +25,7 @@ public class GameTextCoverageTests
         string root = Path.GetFullPath(Path.Combine(ShippedFonts.Library.Directory, "..", ".."));
         string game = Path.Combine(root, "src", "Varnholt.Game");
         Assert.True(Directory.Exists(game), $"no {game}");
-        var face = ShippedFonts.Library.GetGameFont(0); // both fonts, either order
+        var face = ShippedFonts.Face(0); // both fonts, either order
         var missing = new SortedDictionary<int, string>();
         foreach (string file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
         {

@@ -4,7 +4,7 @@ namespace Varnholt.Engine.Tests.Text;
 
 public class GlyphCacheTests
 {
-    private static FontFace Korean => ShippedFonts.Library.GetGameFont(0);
+    private static FontFace Korean => ShippedFonts.Face(0);
 
     [Theory]
     [InlineData(GlyphPageFormat.Alpha8)]
@@ -137,7 +137,7 @@ public class GlyphCacheTests
         var glyphs = new List<GlyphInfo>();
         foreach (char c in "The quick brown fox 왕자의 전투가 시작됩니다 日本語のテキスト")
         {
-            var g = cache.GetGlyph(ShippedFonts.Library.GetGameFont(0), c, 20f);
+            var g = cache.GetGlyph(ShippedFonts.Face(0), c, 20f);
             if (g.HasBitmap && !glyphs.Contains(g))
                 glyphs.Add(g);
         }
@@ -191,8 +191,8 @@ public class GlyphCacheTests
         var rgba = new GlyphCache(128, GlyphPageFormat.Rgba32);
         foreach (char c in "Aé한ひ漢")
         {
-            var a = alpha.GetGlyph(ShippedFonts.Library.GetGameFont(0), c, 20f);
-            var b = rgba.GetGlyph(ShippedFonts.Library.GetGameFont(0), c, 20f);
+            var a = alpha.GetGlyph(ShippedFonts.Face(0), c, 20f);
+            var b = rgba.GetGlyph(ShippedFonts.Face(0), c, 20f);
             Assert.Equal(a, b);
             for (int y = 0; y < a.Height; y++)
             {

@@ -11,7 +11,7 @@ public class TextLayouterTests
     [InlineData(0, "mixed 한글 かな \u0E01 box")]
     public void Layout_width_and_lines_agree_with_measurement(int font, string text)
     {
-        var face = ShippedFonts.Library.GetGameFont(font);
+        var face = ShippedFonts.Face(font);
         var quads = new List<PlacedGlyph>();
         var bounds = new TextLayouter(face, new GlyphCache(512)).Layout(text, 24f, quads);
 
@@ -25,7 +25,7 @@ public class TextLayouterTests
     [Fact]
     public void Lines_stack_by_the_line_height()
     {
-        var face = ShippedFonts.Library.GetGameFont(0);
+        var face = ShippedFonts.Face(0);
         var quads = new List<PlacedGlyph>();
         var bounds = new TextLayouter(face, new GlyphCache(256)).Layout("가\n가\n\n가", 20f, quads);
 
@@ -44,7 +44,7 @@ public class TextLayouterTests
     [InlineData(TextAlignment.Right, 1f)]
     public void Alignment_shifts_shorter_lines(TextAlignment alignment, float share)
     {
-        var face = ShippedFonts.Library.GetGameFont(0);
+        var face = ShippedFonts.Face(0);
         var layouter = new TextLayouter(face, new GlyphCache(256));
         var left = new List<PlacedGlyph>();
         var aligned = new List<PlacedGlyph>();
@@ -59,7 +59,7 @@ public class TextLayouterTests
     [Fact]
     public void Missing_characters_become_placeholder_quads()
     {
-        var face = ShippedFonts.Library.GetGameFont(0);
+        var face = ShippedFonts.Face(0);
         var quads = new List<PlacedGlyph>();
         new TextLayouter(face, new GlyphCache(256)).Layout("a\u0E01b", 20f, quads);
         Assert.Equal([false, true, false], quads.Select(q => q.IsPlaceholder));
@@ -69,7 +69,7 @@ public class TextLayouterTests
     [Fact]
     public void Empty_text_gives_no_quads_and_clears_the_list()
     {
-        var layouter = new TextLayouter(ShippedFonts.Library.GetGameFont(0), new GlyphCache(256));
+        var layouter = new TextLayouter(ShippedFonts.Face(0), new GlyphCache(256));
         var quads = new List<PlacedGlyph>();
         layouter.Layout("stale", 20f, quads);
         var bounds = layouter.Layout("", 20f, quads);
@@ -80,7 +80,7 @@ public class TextLayouterTests
     [Fact]
     public void Quads_point_at_their_glyphs_in_the_cache()
     {
-        var face = ShippedFonts.Library.GetGameFont(1);
+        var face = ShippedFonts.Face(1);
         var cache = new GlyphCache(256);
         var quads = new List<PlacedGlyph>();
         new TextLayouter(face, cache).Layout("王子", 24f, quads);

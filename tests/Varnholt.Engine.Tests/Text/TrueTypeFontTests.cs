@@ -101,7 +101,7 @@ public class TrueTypeFontTests
     [Fact]
     public void Plain_and_gzip_data_load_alike()
     {
-        string path = Path.Combine(ShippedFonts.Library.Directory, FontLibrary.GothicFileName);
+        string path = Path.Combine(ShippedFonts.Library.Directory, ShippedFonts.GothicFileName);
         byte[] plain;
         using (var gz = new GZipStream(File.OpenRead(path), CompressionMode.Decompress))
         using (var ms = new MemoryStream())
@@ -135,7 +135,7 @@ public class TrueTypeFontTests
     public void A_truncated_font_gives_a_clear_error()
     {
         byte[] whole;
-        using (var gz = new GZipStream(File.OpenRead(Path.Combine(ShippedFonts.Library.Directory, FontLibrary.JapaneseFileName)), CompressionMode.Decompress))
+        using (var gz = new GZipStream(File.OpenRead(Path.Combine(ShippedFonts.Library.Directory, ShippedFonts.JapaneseFileName)), CompressionMode.Decompress))
         using (var ms = new MemoryStream())
         {
             gz.CopyTo(ms);

@@ -5,7 +5,7 @@ namespace Varnholt.Engine.Tests.Text;
 [Collection("engine")]
 public sealed class TrueTypeSpriteFontTests
 {
-    private static readonly Lazy<TrueTypeSpriteFont> s_font = new(() => new TrueTypeSpriteFont(ShippedFonts.Library.GetGameFont(0)));
+    private static readonly Lazy<TrueTypeSpriteFont> s_font = new(() => new TrueTypeSpriteFont(ShippedFonts.Face(0)));
     private static TrueTypeSpriteFont Font => s_font.Value;
 
     [Theory]
@@ -57,7 +57,7 @@ public sealed class TrueTypeSpriteFontTests
     [Fact]
     public void A_page_is_marked_changed_when_new_glyphs_arrive_and_only_then()
     {
-        var font = new TrueTypeSpriteFont(ShippedFonts.Library.GetGameFont(0));
+        var font = new TrueTypeSpriteFont(ShippedFonts.Face(0));
         var quads = new List<GlyphQuad>();
         font.Layout("abc", quads);
         var page = quads[0].page;
@@ -95,24 +95,6 @@ public sealed class TrueTypeSpriteFontTests
             Assert.Equal(MathF.Max(Font.MeasureLine("Score"), Font.MeasureLine("12345")) * 2, t.GetWidth(), 3);
         }
         finally { EngineLoop.Reset(registrations: true); }
-    }
-
-    [Fact]
-    public void The_game_fonts_load_by_index_and_an_unknown_one_is_the_stand_in_with_a_warning()
-    {
-        var warnings = new List<string>();
-        Action<LogLevel, string> listen = (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
-        Log.Listener += listen;
-        try
-        {
-            var japanese = Assert.IsType<TrueTypeSpriteFont>(TrueTypeSpriteFont.ForGameFont(1));
-            Assert.Equal(FontLibrary.JapaneseFileName, japanese.Face.Primary.Name);
-            var missing = TrueTypeSpriteFont.ForGameFont(7);
-            Assert.IsType<FixedWidthFont>(missing);
-            Assert.Equal(12f, missing.LineHeight);
-            Assert.Contains(warnings, w => w.Contains("game font 7"));
-        }
-        finally { Log.Listener -= listen; }
     }
 
     private static int InkIn(Texture t, Rect r)

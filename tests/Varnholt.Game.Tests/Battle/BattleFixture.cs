@@ -170,7 +170,7 @@ public class SideCounter : Behaviour
 }
 
 /// <summary>Stands in for the battle driver: recounts the sides and records each decision.</summary>
-public sealed class GameMain : SideCounter
+public sealed class GameMain : SideCounter, IBattleDriver
 {
     public readonly List<CSIDE> Winners = new();
 
@@ -178,8 +178,11 @@ public sealed class GameMain : SideCounter
 }
 
 /// <summary>Stands in for the stick: the hero it steers and a record of the display calls.</summary>
-public sealed class Joystick : Behaviour
+public sealed class Joystick : Behaviour, IBattleStick
 {
+    BasicChar? IBattleStick.Hero => mHero;
+    BasicChar? IBattleStick.Target => target;
+    GameObject? IBattleStick.CameraFocus { set => mCamPos = value; }
     public BasicChar? mHero;
     public BasicChar? target;
     public GameObject? mCamPos;

@@ -311,7 +311,7 @@ public class CommandTests
         Assert.True(f.StepUntil(() => target.hp < 10000f, 120));
         // The cool-down passed during the pause: the next attack starts as soon as this one has played.
         Assert.True(f.StepUntil(() => u.mShotTime > started + u.ats + 0.5f, 120));
-        Assert.InRange(Time.timeSinceLevelLoad - started, 3f, 3f + 2 * ArtBridge.AttackClipDuration("sword_man") * u.ats);
+        Assert.InRange(Time.timeSinceLevelLoad - started, 3f, 3f + 2 * GameArt.AttackClipDuration("sword_man") * u.ats);
     }
 
     [Fact]

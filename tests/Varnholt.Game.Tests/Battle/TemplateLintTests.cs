@@ -103,7 +103,7 @@ public class TemplateLintTests
         {
             var unit = Resources.Load("chara/" + name)!.GetComponent<BasicChar>()!;
             var att = unit.GetComponent<SpriteAnimator>()!.library!.Get("att")!;
-            Assert.Equal(ArtBridge.AttackClipDuration(name), att.Duration, 5);
+            Assert.Equal(GameArt.AttackClipDuration(name), att.Duration, 5);
             float limit = unit is Hero ? 0.36f : 0.6f;
             Assert.True(unit.mShotTimeMax > 0f && unit.mShotTimeMax < limit * att.Duration,
                 $"{name}: hit delay {unit.mShotTimeMax} against a clip of {att.Duration}");

@@ -100,6 +100,85 @@ public class SaveDataTests
         if (backup.StartsWith("good:")) Assert.Equal(Text(backup), Prefs.GetString("savedata.bak"));
     }
 
+    // what "savedata" holds (null: no key) when a good backup exists
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("123456789")]
+    public void A_missing_or_short_saved_game_is_taken_from_the_backup(string? stored)
+    {
+        using var world = new GameWorld();
+        if (stored != null) Prefs.SetString("savedata", stored);
+        string backup = StoredGame(level: 8);
+        Prefs.SetString("savedata.bak", backup);
+
+        var main = world.Start();
+
+        Assert.Equal(8, main.save.sv_level);
+        Assert.Equal(1234, main.GetMoney());
+        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.Contains("restored from savedata.bak"));
+        // Stored again at once, and the backup still holds the good game.
+        Assert.True(SaveData.TryRead(Prefs.GetString("savedata"), out var now));
+        Assert.Equal(8, now.sv_level);
+        Assert.Equal(backup, Prefs.GetString("savedata.bak"));
+    }
+
+    [Fact]
+    public void An_unreadable_backup_is_kept_aside_before_a_new_game_replaces_it()
+    {
+        using var world = new GameWorld();
+        Prefs.SetString("savedata", "{\"sv_level\"");
+        Prefs.SetString("savedata.bak", "{\"sv_level\":[");
+        var main = world.Start();
+        main.Save(); // the save that would have pushed the new game into the backup
+
+        Assert.Equal(0, main.save.sv_level);
+        Assert.Equal("{\"sv_level\"", Prefs.GetString("savedata.bad"));
+        Assert.Equal("{\"sv_level\":[", Prefs.GetString("savedata.bak.bad"));
+    }
+
+    // stored member -> the value loaded (and stored again), never silently zero
+    [Theory]
+    [InlineData("\"sv_money\":1e40", "money", 2147483647d)]
+    [InlineData("\"sv_money\":-1e40", "money", -2147483648d)]
+    [InlineData("\"sv_money\":1e400", "money", 2147483647d)]
+    [InlineData("\"sv_level\":1e40", "level", 70d)]
+    [InlineData("\"sv_story\":2.5", "story", 2d)]
+    [InlineData("\"sv_exp\":-1e12", "exp", -2147483648d)]
+    [InlineData("\"sv_totalscore\":1e39", "score", (double)float.MaxValue)]
+    [InlineData("\"wincount\":9999999999", "wins", 2147483647d)]
+    [InlineData("\"sv_summonlv\":[50,50,1e40,50,50,50,50,50]", "summonlv2", 2147483647d)]
+    public void A_number_out_of_range_is_repaired_with_a_warning_and_the_stored_text_kept(string member, string what, double expected)
+    {
+        using var world = new GameWorld();
+        string stored = "{\"sv_bgm\":1," + member + "}";
+        Prefs.SetString("savedata", stored);
+
+        var main = world.Start();
+        main.Save();
+        world.Restart();
+        var again = world.Start();
+
+        foreach (var m in new[] { main, again })
+        {
+            double value = what switch
+            {
+                "money" => m.GetMoney(),
+                "level" => m.save.sv_level,
+                "story" => m.save.sv_story,
+                "exp" => m.save.sv_exp,
+                "score" => (double)m.save.sv_totalscore,
+                "wins" => m.save.wincount,
+                _ => m.save.sv_summonlv[2],
+            };
+            Assert.Equal(expected, value);
+            Assert.Equal(1, m.save.sv_bgm);
+        }
+        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("saved game: ") && l.text.Contains("out of range"));
+        Assert.Equal(stored, Prefs.GetString("savedata.bad"));
+    }
+
     [Fact]
     public void Each_save_keeps_the_previous_good_text_as_backup()
     {

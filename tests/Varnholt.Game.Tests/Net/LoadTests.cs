@@ -14,7 +14,7 @@ public sealed class LoadTests : IDisposable
     public async Task Two_hundred_clients_sending_fifty_frames_each_lose_nothing()
     {
         const int Clients = 200, Frames = 50;
-        await using var t = await TestServer.StartAsync(new GameServerOptions { Replies = ["CMD=NOT&TXT=ok"] });
+        await using var t = await TestServer.StartAsync(new GameServerOptions { Replies = ["CMD=NOT&TXT=ok"], MaxConnectionsPerAddress = Clients });
         var clients = new JnetEx[Clients];
         for (int c = 0; c < Clients; c++)
         {

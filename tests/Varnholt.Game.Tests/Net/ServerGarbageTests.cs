@@ -8,7 +8,8 @@ public class ServerGarbageTests
     [Fact]
     public async Task Random_bytes_and_truncated_frames_never_break_the_server_or_leak_connections()
     {
-        await using var t = await TestServer.StartAsync();
+        // Every session comes from 127.0.0.1 at once; the per-address limit is not what this tests.
+        await using var t = await TestServer.StartAsync(new Varnholt.Server.GameServerOptions { MaxConnectionsPerAddress = 1000 });
         var random = new Random(20240611);
         var sessions = new List<(byte[] Bytes, int Reports)>();
         for (int i = 0; i < 120; i++)

@@ -10,18 +10,22 @@ internal sealed class TestServer : IAsyncDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("varnholt-net-").FullName;
 
-    private TestServer(GameServerOptions options)
+    private TestServer(GameServerOptions options, string? logPath)
     {
-        Server = new GameServer(options with { Bind = IPAddress.Loopback, Port = 0, LogPath = Path.Combine(dir, "reports.jsonl") });
+        LogPath = logPath ?? Path.Combine(dir, "reports.jsonl");
+        Server = new GameServer(options with { Bind = IPAddress.Loopback, Port = 0, LogPath = LogPath });
     }
 
     public GameServer Server { get; }
-    public string LogPath => Path.Combine(dir, "reports.jsonl");
+    public string LogPath { get; }
+
+    /// <summary>The folder of the report file (unless the test chose another file).</summary>
+    public string Dir => dir;
     public int Port => Server.Port;
 
-    public static async Task<TestServer> StartAsync(GameServerOptions? options = null)
+    public static async Task<TestServer> StartAsync(GameServerOptions? options = null, string? logPath = null)
     {
-        var s = new TestServer(options ?? new GameServerOptions());
+        var s = new TestServer(options ?? new GameServerOptions(), logPath);
         await s.Server.StartAsync();
         return s;
     }
@@ -33,9 +37,11 @@ internal sealed class TestServer : IAsyncDisposable
         return File.ReadAllLines(LogPath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
 
-    public async Task<Socket> ConnectAsync()
+    /// <summary>A client connection, from 127.0.0.1 or another loopback address.</summary>
+    public async Task<Socket> ConnectAsync(IPAddress? from = null)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        if (from != null) s.Bind(new IPEndPoint(from, 0));
         await s.ConnectAsync(IPAddress.Loopback, Port);
         return s;
     }

@@ -43,8 +43,8 @@ public class UiTemplateTests
         foreach (var b in buttons)
         {
             Assert.NotNull(b.background);
-            Assert.True(UiArt.Atlas.IndexOf(b.button_up) >= 0, b.button_up);
-            Assert.True(UiArt.Atlas.IndexOf(b.button_dn) >= 0, b.button_dn);
+            Assert.True(GameArt.UiAtlas.IndexOf(b.button_up) >= 0, b.button_up);
+            Assert.True(GameArt.UiAtlas.IndexOf(b.button_dn) >= 0, b.button_dn);
             Assert.NotNull(b.GetComponent<BoxCollider>());
         }
     }

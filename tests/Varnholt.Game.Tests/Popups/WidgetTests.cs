@@ -246,7 +246,7 @@ public class WidgetTests
         Input.FeedPointer(stage.ScreenOf(go), true);
         stage.Frames(1);
         Assert.NotEqual(up, picture.spriteId);
-        Assert.Equal(UiArt.Atlas.IndexOf(button.button_dn), picture.spriteId);
+        Assert.Equal(GameArt.UiAtlas.IndexOf(button.button_dn), picture.spriteId);
         Assert.True(stage.World.Heard("bt down_7"));
         stage.Frames(4);
         Assert.NotEqual(up, picture.spriteId);

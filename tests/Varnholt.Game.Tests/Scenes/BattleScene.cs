@@ -22,6 +22,7 @@ public sealed class BattleScene : IDisposable
         world = new GameWorld();
         Screen.Set(width, height);
         UiTemplates.Register();
+        OptionTemplates.Register();
         BattleTemplates.Register();
         GameScene.Register();
         TemporaryScenes.Register();

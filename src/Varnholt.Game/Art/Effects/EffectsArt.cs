@@ -34,6 +34,25 @@ internal static class EffectsArt
             s.Polygon(Pal.Steel, new Vec(-4, 1.6f), new Vec(-7, 0), new Vec(-4, -1.6f));
             s.Polygon(Pal.Cream, new Vec(3, 0.5f), new Vec(6.5f, 2.2f), new Vec(6.5f, -2.2f), new Vec(3, -0.5f));
         }, outline: true);
+        // The mummy's thrown bandage (it spins in flight), the gunner's ball and the breath's puff.
+        ClipMaker.Clip(a, ArtNames.FxBandage, 1, 1, ArtWrap.Loop, 24, 24, 12, 12, (s, _) =>
+        {
+            s.Capsule(new Vec(-9, 0), new Vec(9, 0), 1.8f, 1.8f, Pal.Bandage);
+            s.NewPart();
+            s.Capsule(new Vec(0, -9), new Vec(0, 9), 1.6f, 1.6f, Pal.Bandage.Back);
+            s.NewPart();
+            s.Capsule(new Vec(-6, -6), new Vec(6, 6), 0.9f, 0.9f, Pal.Bandage.Back);
+        }, outline: true);
+        ClipMaker.Clip(a, ArtNames.FxBullet, 1, 1, ArtWrap.Loop, 7, 7, 3.5f, 3.5f, (s, _) =>
+        {
+            s.Disc(new Vec(0, 0), 2.2f, Pal.DarkSteel);
+            s.Dot(new Vec(-1, 1), Pal.Steel.Light);
+        }, outline: true);
+        ClipMaker.Clip(a, ArtNames.FxBreath, 1, 1, ArtWrap.Loop, 12, 12, 6, 6, (s, _) =>
+        {
+            Fx.Glow(s, new Vec(0, 0), 5, Pal.White, 150);
+            Fx.Glow(s, new Vec(-0.5f, 0.5f), 3, Pal.White, 200);
+        });
         ClipMaker.Clip(a, ArtNames.FxMagicBolt, 3, 14, ArtWrap.Loop, 24, 14, 7, 7, (s, i) => Orb(s, i, Pal.GlowCyan, Pal.Ice));
         ClipMaker.Clip(a, ArtNames.FxDarkBolt, 3, 14, ArtWrap.Loop, 24, 14, 7, 7, (s, i) => Orb(s, i, Pal.GlowPurple, Pal.Arcane));
         ClipMaker.Clip(a, ArtNames.FxPoisonBall, 3, 14, ArtWrap.Loop, 24, 14, 7, 7, (s, i) => Orb(s, i, Pal.GlowGreen, Pal.Poison));

@@ -23,6 +23,12 @@ internal static class UiArt
             a.Add(up, Button(w, h, pressed: false), w / 2, h / 2, new ArtBorder(6, 6, 6, 7));
             a.Add(down, Button(w, h, pressed: true), w / 2, h / 2, new ArtBorder(6, 6, 6, 7));
         }
+        // The popups' buttons: a plain one, one that agrees and one that declines, told apart by colour.
+        foreach (var (up, down, face) in new[] { (ArtNames.ButtonBlueUp, ArtNames.ButtonBlueDown, Pal.Blue), (ArtNames.ButtonOkUp, ArtNames.ButtonOkDown, Pal.Green), (ArtNames.ButtonNoUp, ArtNames.ButtonNoDown, Pal.Red) })
+        {
+            a.Add(up, Coloured(48, 28, pressed: false, face), 24, 14, new ArtBorder(8, 8, 8, 9));
+            a.Add(down, Coloured(48, 28, pressed: true, face), 24, 14, new ArtBorder(8, 8, 8, 9));
+        }
         a.AddCentred(ArtNames.ButtonRoundUp, Round(32, pressed: false));
         a.AddCentred(ArtNames.ButtonRoundDown, Round(32, pressed: true));
         a.Add(ArtNames.Slot, Slot(32), 16, 16, ArtBorder.All(6));
@@ -48,7 +54,9 @@ internal static class UiArt
         }
         a.Clip(ArtNames.CoinSpin, 10, ArtWrap.Loop, spin);
         a.AddCentred(ArtNames.Lock, Lock());
-        a.AddCentred(ArtNames.Close, Close());
+        a.AddCentred(ArtNames.Close, Close(pressed: false));
+        a.AddCentred(ArtNames.CloseDown, Close(pressed: true));
+        a.AddCentred(ArtNames.Marker, Marker());
         a.AddCentred(ArtNames.Star, Star());
         var white = new Canvas(4, 4);
         white.Fill(Pal.White);
@@ -150,9 +158,14 @@ internal static class UiArt
     }
 
     private static Canvas Button(int w, int h, bool pressed)
+        => Button(w, h, pressed, pressed ? Ramp.Of(0xa85a14, 0xd2801e, 0xf0a83c) : Ramp.Of(0xc06a18, 0xf0a030, 0xffd46a));
+
+    // A pressed coloured button is a shade darker.
+    private static Canvas Coloured(int w, int h, bool pressed, Ramp face) => Button(w, h, pressed, pressed ? face.Back : face);
+
+    private static Canvas Button(int w, int h, bool pressed, Ramp face)
     {
         var c = new Canvas(w, h);
-        var face = pressed ? Ramp.Of(0xa85a14, 0xd2801e, 0xf0a83c) : Ramp.Of(0xc06a18, 0xf0a030, 0xffd46a);
         int drop = pressed ? 1 : 3;
         int top = pressed ? 2 : 0;
         for (int y = 0; y < h; y++)
@@ -380,15 +393,28 @@ internal static class UiArt
         return c;
     }
 
-    private static Canvas Close()
+    private static Canvas Close(bool pressed)
     {
         var c = new Canvas(18, 18);
         var s = new Sketch(c, 9, 9);
-        s.Disc(new Vec(0, 0), 7.5f, Pal.Red);
+        s.Disc(new Vec(0, pressed ? -0.5f : 0), 7.5f, pressed ? Pal.Red.Back : Pal.Red);
         s.NewPart();
         for (int k = -1; k <= 1; k += 2)
             s.Capsule(new Vec(-3.2f, 3.2f * k), new Vec(3.2f, -3.2f * k), 1.1f, 1.1f, Ramp.Flat(Pal.White), Shade.Flat);
         c.Outline(Ink);
+        return c;
+    }
+
+    // The cross that marks a spot on the field.
+    private static Canvas Marker()
+    {
+        var c = new Canvas(9, 9);
+        for (int k = 1; k < 8; k++)
+        {
+            c.Set(4, k, Pal.Spark.Light);
+            c.Set(k, 4, Pal.Spark.Light);
+        }
+        c.Outline(Col.WithAlpha(Ink, 200));
         return c;
     }
 

@@ -5,11 +5,13 @@ using Varnholt.Game.Art;
 namespace Varnholt.Game;
 
 /// <summary>
-/// The painted art as the engine uses it: each painted atlas becomes an engine <see cref="Atlas"/> with its
-/// clips as a <see cref="SpriteClipLibrary"/>, and each synthesised sound an <see cref="AudioClip"/> asset under
-/// its resource path. Painting starts in the background at start-up and is waited for on first use.
+/// The one way pictures and sounds reach the game. Each painted atlas becomes an engine <see cref="Atlas"/>
+/// with its clips as a <see cref="SpriteClipLibrary"/>, each synthesised sound an <see cref="AudioClip"/> asset
+/// under its resource path. Templates, scenes and popups ask here (this file: atlases, clips, pictures;
+/// GameArt.Battle: units, swords, effects; GameArt.Ui: the screen's and the popups' pictures). Painting starts
+/// in the background at start-up and is waited for on first use.
 /// </summary>
-public static class GameArt
+public static partial class GameArt
 {
     private static Task<ArtLibrary>? building;
     private static readonly Dictionary<string, Atlas> atlases = new(StringComparer.Ordinal);
@@ -176,12 +178,37 @@ public static class GameArt
         return true;
     }
 
+    /// <summary>
+    /// A picture by atlas and name with the pivot the painter gave it. A missing name is logged and shows the
+    /// white square, so that a slip shows on screen instead of stopping the game (the lint catches it first).
+    /// </summary>
+    public static (Atlas atlas, int id) Picture(string atlasName, string picture)
+    {
+        var a = Atlas(atlasName);
+        int id = a?.IndexOf(picture) ?? -1;
+        if (a != null && id >= 0) return (a, id);
+        Log.Error($"no painted picture {atlasName}/{picture}");
+        var ui = Atlas(ArtNames.UiAtlas)!;
+        return (ui, ui.IndexOf(ArtNames.White));
+    }
+
+    /// <summary>Slice insets of a picture of an engine atlas made here (zero for pictures that do not stretch).</summary>
+    public static Vector4 Border(Atlas atlas, int id)
+    {
+        var p = atlas.Get(id);
+        return p == null ? Vector4.Zero : BorderKnown(atlas.name, p.name);
+    }
+
+    /// <summary>A sprite showing a picture at a size; a framed picture is sliced so that its frame keeps its width.</summary>
+    public static Sprite AddSprite(GameObject go, (Atlas atlas, int id) picture, Vector2 size)
+    {
+        var s = go.AddComponent<Sprite>();
+        s.SetSprite(picture.atlas, picture.id);
+        s.size = size;
+        s.border = Border(picture.atlas, picture.id);
+        return s;
+    }
+
     /// <summary>What the painter knows of a unit, by template name.</summary>
     public static ArtUnitInfo? Unit(string charname) => Library.Units.FirstOrDefault(u => u.Name == charname);
-
-    /// <summary>Forgets the converted atlases (tests that reset the engine's textures).</summary>
-    internal static void ForgetConverted()
-    {
-        lock (gate) { atlases.Clear(); variants.Clear(); textures.Clear(); libraries.Clear(); borders.Clear(); }
-    }
 }

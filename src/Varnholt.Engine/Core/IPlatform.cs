@@ -1,0 +1,54 @@
+namespace Varnholt.Engine;
+
+/// <summary>
+/// The devices of a run: the window and its drawing, input, sound and screenshots. The executable makes one
+/// (a window, or <see cref="HeadlessPlatform"/> when there is none) and wires the engine to it; the engine
+/// only talks to <see cref="EngineLoop.Platform"/>.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>True when frames are shown somewhere (the draw list is built only then).</summary>
+    bool HasWindow { get; }
+    /// <summary>Window size in pixels (zero without a window).</summary>
+    (int width, int height) WindowSize { get; }
+    /// <summary>True when the user closed the window.</summary>
+    bool ShouldClose { get; }
+    /// <summary>Reads the devices and feeds <see cref="Input"/>; sets the screen size.</summary>
+    void PollInput();
+    /// <summary>Draws the frame's quads.</summary>
+    void Render(DrawList list);
+    /// <summary>Writes the last drawn frame to a PNG file.</summary>
+    void SaveScreenshot(string path);
+    /// <summary>The sound device (silent when there is none or it failed to open).</summary>
+    IAudioBackend Audio { get; }
+}
+
+/// <summary>A run without a window: no drawing, no input devices, no sound; screenshots are refused with a warning.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    /// <summary>The one instance (it has no state).</summary>
+    public static readonly HeadlessPlatform Instance = new();
+
+    private static readonly SilentAudio silent = new();
+
+    /// <inheritdoc/>
+    public bool HasWindow => false;
+    /// <inheritdoc/>
+    public (int width, int height) WindowSize => (0, 0);
+    /// <inheritdoc/>
+    public bool ShouldClose => false;
+    /// <inheritdoc/>
+    public IAudioBackend Audio => silent;
+
+    /// <inheritdoc/>
+    public void PollInput() { }
+
+    /// <inheritdoc/>
+    public void Render(DrawList list) { }
+
+    /// <inheritdoc/>
+    public void SaveScreenshot(string path) => Log.Warning($"screenshot {path}: no window in a headless run");
+
+    /// <inheritdoc/>
+    public void Dispose() { }
+}

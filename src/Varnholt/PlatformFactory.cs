@@ -1,0 +1,18 @@
+using Varnholt.Engine;
+using Varnholt.Engine.Raylib;
+
+namespace Varnholt;
+
+/// <summary>Makes the run's devices: the desktop window with its input, sound and screenshots, or none.</summary>
+internal static class PlatformFactory
+{
+    /// <exception cref="InvalidOperationException">A window was asked for and none could be opened.</exception>
+    public static IPlatform Create(Options o) => o.Headless ? HeadlessPlatform.Instance : new RaylibPlatform(new RaylibPlatformOptions
+    {
+        Verbose = o.Verbose,
+        Audio = !o.NoSound,
+        Fullscreen = o.Fullscreen == true,
+        Width = o.Width ?? 960,
+        Height = o.Height ?? 640,
+    });
+}
