@@ -5,8 +5,11 @@ using RL = Raylib_cs.Raylib;
 namespace Varnholt.Engine.Raylib;
 
 /// <summary>
-/// The desktop window. Each frame is drawn into a render texture the size of the game's screen and shown
-/// enlarged by the whole-number zoom, pixel-sharp, centred in the window (the few leftover pixels stay black).
+/// The desktop window. Each frame is drawn at the window's own resolution: the game's screen coordinates are
+/// multiplied by the whole-number zoom and centred (the few leftover pixels stay black). Sprites are sampled
+/// point by point, so their pixels stay sharp squares; text comes rasterised for window pixels, so small Hangul
+/// and kana keep their strokes. The frame goes into a window-sized render texture and is copied to the window,
+/// so a screenshot reads the last frame as shown.
 /// The mouse is the primary touch; keys, typed characters and the first gamepad feed <see cref="Input"/>.
 /// </summary>
 public sealed unsafe class RaylibPlatform : IPlatform
@@ -24,6 +27,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private RenderTexture2D target;
     private bool hasTarget, hasFrame, disposed;
     private int offsetX, offsetY;
+    private int windowW = 1, windowH = 1, zoom = 1;
     private int frames;
     private bool lastButton;
 
@@ -37,11 +41,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         options ??= new RaylibPlatformOptions();
         groupOf = t => (int)Upload(t);
-        var why = DisplayProbe.WhyNoDisplay();
+        var why = DisplayProbe.WhyNoDisplay(out var probe);
         if (why != null) throw new InvalidOperationException(why);
         RL.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title);
+        try { RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title); }
+        finally { DisplayProbe.Release(probe); }
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display available (set DISPLAY, or run with --headless)");
         RL.SetWindowMinSize(160, 160);
@@ -75,7 +80,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (disposed) return;
         int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
         Screen.SetFromWindow(ww, wh);
-        int zoom = Screen.zoom;
+        zoom = Screen.zoom;
+        windowW = Math.Max(1, ww); windowH = Math.Max(1, wh);
         offsetX = Math.Max(0, (ww - Screen.width * zoom) / 2);
         offsetY = Math.Max(0, (wh - Screen.height * zoom) / 2);
 
@@ -158,7 +164,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         int w = Screen.width, h = Screen.height;
-        EnsureTarget(w, h);
+        EnsureTarget(windowW, windowH);
 
         RL.BeginTextureMode(target);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way
@@ -194,7 +200,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 if (clip && (scW <= 0 || scH <= 0)) continue;
                 Rlgl.SetTexture((uint)textureId);
                 Rlgl.Begin(RlQuads);
-                for (int k = first; k < first + n; k++) EmitQuad(in items[order[k]]);
+                for (int k = first; k < first + n; k++) EmitQuad(in items[order[k]], zoom, offsetX, offsetY);
                 Rlgl.End();
             }
         }
@@ -206,8 +212,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        int z = Screen.zoom;
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(offsetX, offsetY, w * z, h * z),
+        int tw = target.Texture.Width, th = target.Texture.Height;
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, tw, th),
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndDrawing();
         hasFrame = true;
@@ -215,7 +221,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (++frames % SweepEveryFrames == 0) SweepTextures();
     }
 
-    private static void EmitQuad(in DrawItem it)
+    private static void EmitQuad(in DrawItem it, int z, int ox0, int oy0)
     {
         // A texture that failed to upload is drawn with raylib's white pixel and its own coordinates.
         int ox = 0, oy = 0;
@@ -227,10 +233,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var c = it.color;
         Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
         // Top left, bottom left, bottom right, top right: the order raylib's own quads use.
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(it.p0.X, it.p0.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(it.p3.X, it.p3.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(it.p2.X, it.p2.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(it.p1.X, it.p1.Y);
+        // Screen pixels to window pixels: the zoom lives here, nowhere in the game's coordinates.
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(it.p0.X * z + ox0, it.p0.Y * z + oy0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(it.p3.X * z + ox0, it.p3.Y * z + oy0);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(it.p2.X * z + ox0, it.p2.Y * z + oy0);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(it.p1.X * z + ox0, it.p1.Y * z + oy0);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -259,7 +266,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (scissorOn) { RL.EndScissorMode(); scissorOn = false; }
             return;
         }
-        Snap(r, out int x, out int y, out int w, out int h);
+        Snap(new Rect(r.x * zoom + offsetX, r.y * zoom + offsetY, r.width * zoom, r.height * zoom), out int x, out int y, out int w, out int h);
         if (scissorOn && x == scX && y == scY && w == scW && h == scH) return;
         // BeginScissorMode flushes the batch and flips y for the render texture.
         RL.BeginScissorMode(x, y, w, h);
@@ -444,7 +451,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             for (int y = 0; y < h; y++)
                 new ReadOnlySpan<byte>(src + (h - 1 - y) * stride, stride).CopyTo(rgba.AsSpan(y * stride, stride));
             for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-            PngFile.Write(path, rgba, w, h);
+            PngWriter.Write(path, rgba, w, h);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

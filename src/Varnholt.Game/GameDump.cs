@@ -12,15 +12,8 @@ public static class GameDump
     /// <summary>Writers of further members, in order.</summary>
     public static readonly List<Action<Utf8JsonWriter>> Sections = new();
 
-    /// <summary>Writes the dump to a file.</summary>
-    public static void WriteFile(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var fs = File.Create(full);
-        Write(fs);
-    }
+    /// <summary>Writes the dump to a file (whole or not at all).</summary>
+    public static void WriteFile(string path) => AtomicFile.Write(path, Write);
 
     /// <summary>Writes the dump to a stream.</summary>
     public static void Write(Stream s)

@@ -28,8 +28,9 @@ public static partial class GameSetup
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
         GameDump.Sections.Add(InputDump.Write);
+        Popups.FocusDump.Register();
         GameScene.Register();
-        TemporaryScenes.Register();
+        FlowScenes.Register();
     }
 
     private static void RegisterFonts()

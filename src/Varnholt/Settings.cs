@@ -15,6 +15,7 @@ internal static class Settings
     {
         Server = null;
         Varnholt.Game.KeyBindings.Reset();
+        Varnholt.Game.MenuMain.MarketUrl = null;
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
         {
@@ -29,6 +30,14 @@ internal static class Settings
                 }
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("keys", out var keys))
                     Varnholt.Game.KeyBindings.Apply(keys);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("market_url", out var m) && m.ValueKind == JsonValueKind.String)
+                {
+                    var url = m.GetString() ?? "";
+                    // Only a web address is ever opened; anything else is reported and left out.
+                    if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
+                        Varnholt.Game.MenuMain.MarketUrl = url;
+                    else Log.Warning($"settings.json: market_url '{url}' is not an http(s) address, ignored");
+                }
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {

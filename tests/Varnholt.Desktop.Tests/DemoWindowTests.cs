@@ -26,24 +26,28 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
 
         var (w, h, px) = PngReader.Read(png);
-        // The default 960 × 640 window is a 480 × 320 screen at zoom 2; the picture is the screen's.
-        Assert.Equal((480, 320), (w, h));
+        // The default 960 × 640 window is a 480 × 320 screen at zoom 2; the picture is the window's.
+        Assert.Equal((960, 640), (w, h));
+        const int z = 2;
         var bg = Rgb(DemoScene.Background);
         Assert.True(CountDistinct(px) > 20, "the picture is nearly blank");
-        Assert.True(Ink(px, w, new Rect(200, 4, 160, 100), bg) == 0, "the band right of the labels should be plain background");
-        Assert.True(Ink(px, w, new Rect(0, DemoScene.SpritesTop, w, h - DemoScene.SpritesTop), bg) > 5000, "the sprites are missing");
+        Assert.True(Ink(px, w, Zoomed(new Rect(200, 4, 160, 100), z), bg) == 0, "the band right of the labels should be plain background");
+        Assert.True(Ink(px, w, Zoomed(new Rect(0, DemoScene.SpritesTop, 480, 320 - DemoScene.SpritesTop), z), bg) > 5000 * z * z, "the sprites are missing");
 
         foreach (var (name, text, topLeft) in DemoScene.Labels)
         {
             var font = name == "label_jp" ? DemoScene.JapaneseFont() : DemoScene.LatinKoreanFont();
             Assert.IsType<TrueTypeSpriteFont>(font);
             float lw = font.MeasureLine(text) * DemoScene.LabelScale, lh = font.LineHeight * DemoScene.LabelScale;
-            var region = new Rect(topLeft.X, topLeft.Y, lw, lh);
+            var region = Zoomed(new Rect(topLeft.X, topLeft.Y, lw, lh), z);
             int ink = Ink(px, w, region, bg);
-            Assert.True(ink > lw * lh * 0.05f, $"{name} ({text}): only {ink} inked pixels in {region.width:0}×{region.height:0} at {topLeft}");
+            Assert.True(ink > region.width * region.height * 0.05f, $"{name} ({text}): only {ink} inked pixels in {region.width:0}×{region.height:0} at {topLeft}");
             // Ink stays inside the label's measured box (a little slack for glyph overhang).
-            var after = new Rect(topLeft.X + lw + 4, topLeft.Y, 24, lh);
+            var after = Zoomed(new Rect(topLeft.X + lw + 4, topLeft.Y, 24, lh), z);
             Assert.True(Ink(px, w, after, bg) == 0, $"{name}: ink beyond its measured width");
+            // Drawn at the window's resolution, a label shows more than one ink level per 2×2 block: the
+            // strokes are finer than a screen pixel (an enlarged 1× label would repeat every pixel twice).
+            Assert.True(FineDetail(px, w, region) > 0.05f, $"{name}: the text looks enlarged from the screen's resolution");
         }
     }
 
@@ -55,6 +59,29 @@ public sealed class DemoWindowTests : IDisposable
         var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(60), "--headless", "--scene", "demo", "--script", script);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.False(File.Exists(Path.Combine(dir, "out.png")));
+    }
+
+    private static Rect Zoomed(Rect r, int z) => new(r.x * z, r.y * z, r.width * z, r.height * z);
+
+    /// <summary>The share of inked 2×2 blocks (on even window pixels) whose four pixels are not all alike.</summary>
+    private static float FineDetail(byte[] px, int w, Rect r)
+    {
+        int h = px.Length / 4 / w, blocks = 0, mixed = 0;
+        for (int y = Math.Max(0, (int)r.y) & ~1; y + 1 < Math.Min(h, (int)r.yMax); y += 2)
+            for (int x = Math.Max(0, (int)r.x) & ~1; x + 1 < Math.Min(w, (int)r.xMax); x += 2)
+            {
+                int a = Pixel(px, w, x, y);
+                bool differ = a != Pixel(px, w, x + 1, y) || a != Pixel(px, w, x, y + 1) || a != Pixel(px, w, x + 1, y + 1);
+                blocks++;
+                if (differ) mixed++;
+            }
+        return blocks == 0 ? 0 : mixed / (float)blocks;
+    }
+
+    private static int Pixel(byte[] px, int w, int x, int y)
+    {
+        int i = (y * w + x) * 4;
+        return px[i] | px[i + 1] << 8 | px[i + 2] << 16;
     }
 
     private static (int r, int g, int b) Rgb(Color c) => ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));

@@ -6,27 +6,40 @@ namespace Varnholt.Desktop.Tests;
 public sealed class HeadlessRunTests
 {
     [Fact]
-    public void A_first_run_goes_from_the_logo_to_a_battle_and_dumps_the_state()
+    public void A_first_run_goes_from_the_logo_to_the_menu_by_keys_and_then_to_a_battle_and_dumps_the_state()
     {
         var dir = GameProcess.TempDir();
+        var data = Path.Combine(dir, "data");
         var script = Path.Combine(dir, "flow.txt");
         File.WriteAllLines(script, new[]
         {
-            "wait-scene title", "wait 3", "key Enter", "wait-scene menu_new", "wait 3", "key Enter",
-            "wait-scene game", "wait 30", "dump " + Path.Combine(dir, "d.json"), "quit",
+            "wait-scene title", "wait 3", "key Enter", "wait-scene menu_new", "wait 30", "dump " + Path.Combine(dir, "m.json"), "quit",
         });
-        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(90), "--headless", "--data-dir", Path.Combine(dir, "data"), "--lang", "Japanese", "--seed", "4", "--script", script);
+        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(90), "--headless", "--data-dir", data, "--lang", "Japanese", "--seed", "4", "--script", script);
+        Assert.True(code == 0, output);
+        using (var menu = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "m.json"))))
+        {
+            var root = menu.RootElement;
+            Assert.Equal("menu_new", root.GetProperty("scene").GetString());
+            var bids = root.GetProperty("controls").EnumerateArray()
+                .Where(c => c.TryGetProperty("bid", out _)).Select(c => c.GetProperty("bid").GetInt32()).ToList();
+            Assert.Equal([0, 1, 2, 3, 5, 10, 20], bids.Order());
+            Assert.Equal("UITABLEUP/bt_quest", root.GetProperty("focus").GetString());
+        }
+
+        File.WriteAllLines(script, new[] { "wait-scene game", "wait 30", "dump " + Path.Combine(dir, "d.json"), "quit" });
+        (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(90), "--headless", "--data-dir", data, "--lang", "Japanese", "--seed", "4", "--scene", "game", "--script", script);
         Assert.True(code == 0, output);
 
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "d.json")));
-        var root = dump.RootElement;
-        Assert.Equal("game", root.GetProperty("scene").GetString());
-        Assert.Equal("Japanese", root.GetProperty("lang").GetString());
-        Assert.Equal(500, root.GetProperty("money").GetInt32());
-        Assert.Equal(1360, root.GetProperty("castle").GetProperty("hp").GetSingle());
-        Assert.True(root.GetProperty("units").GetArrayLength() >= 2);
+        var game = dump.RootElement;
+        Assert.Equal("game", game.GetProperty("scene").GetString());
+        Assert.Equal("Japanese", game.GetProperty("lang").GetString());
+        Assert.Equal(500, game.GetProperty("money").GetInt32());
+        Assert.Equal(1360, game.GetProperty("castle").GetProperty("hp").GetSingle());
+        Assert.True(game.GetProperty("units").GetArrayLength() >= 2);
 
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "data", "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         var saved = prefs.RootElement.GetProperty("strings").GetProperty("savedata").GetString()!;
         Assert.StartsWith("{\"sv_bgm\":1,\"sv_effect\":1,\"sv_cam\":1,\"sv_control\":4,\"sv_money\":500", saved);
     }

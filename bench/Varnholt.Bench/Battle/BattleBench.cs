@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Varnholt.Engine;
 using Varnholt.Game;
+using Varnholt.Game.Tests.Battle;
 
 namespace Varnholt.Bench.Battle;
 
@@ -18,8 +19,6 @@ namespace Varnholt.Bench.Battle;
 [MemoryDiagnoser]
 public class BattleBench
 {
-    private const string Scene = "bench-battle";
-
     [Params(false, true)]
     public bool noShots;
 
@@ -35,29 +34,14 @@ public class BattleBench
         MainData.m_handle = null;
         DataTemplates.Register();
         BattleTemplates.Register();
-        SceneManager.Register(Scene, Build);
-        SceneManager.LoadNow(Scene);
-        // Let the armies meet and the exchange of blows settle in.
-        for (int i = 0; i < 600; i++) EngineLoop.Frame(Time.FixedStep);
-    }
-
-    private void Build()
-    {
-        MainData.EnsureExists();
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        new GameObject("gscore");
-        new GameObject("egold").AddComponent<SpriteText>();
-        new GameObject("gold").AddComponent<SpriteText>();
-        new GameObject("minibg");
-        new GameObject("recount").AddComponent<Recount>();
+        BattleStage.Load(driver: false);
 
         int[] player = [2, 3, 4, 6, 8];
         int[] enemy = [10, 12, 16, 14, 26];
         for (int i = 0; i < 50; i++)
         {
-            Spawn(player[i % player.Length], 1000 + (i % 10) * 12, 150 + (i / 10) * 100, CSIDE.SIDE1);
-            Spawn(enemy[i % enemy.Length], 1600 - (i % 10) * 12, 150 + (i / 10) * 100, CSIDE.SIDE2);
+            Fighter(player[i % player.Length], 1000 + (i % 10) * 12, 150 + (i / 10) * 100, CSIDE.SIDE1);
+            Fighter(enemy[i % enemy.Length], 1600 - (i % 10) * 12, 150 + (i / 10) * 100, CSIDE.SIDE2);
         }
         // Weapon objects in flight above the field, where they touch nothing.
         var arrow = Resources.Load("weapon/arrow")!.GetComponent<Weapons>()!;
@@ -69,36 +53,17 @@ public class BattleBench
             w.direction = i % 2 == 0 ? Vector3.UnitX : -Vector3.UnitX;
             w.transform.position = new Vector3(200 + i * 13, 400 + (i % 7) * 30, 100 + (i % 11) * 60);
         }
+        // Let the armies meet and the exchange of blows settle in.
+        for (int i = 0; i < 600; i++) EngineLoop.Frame(Time.FixedStep);
     }
 
-    private void Spawn(int did, float x, float z, CSIDE side)
+    private void Fighter(int did, float x, float z, CSIDE side)
     {
-        var u = GameObject.Instantiate(Resources.Load("chara/" + MainData.charname[did])!).GetComponent<BasicChar>()!;
-        u.SetSide(side, side == CSIDE.SIDE1 ? CSIDE.SIDE2 : CSIDE.SIDE1);
-        u.transform.position = new Vector3(x, -160, z);
-        u.AddLevel(5);
+        var u = BattleStage.Spawn<BasicChar>(did, x, z, side, 5);
         u.hp = u.mhp = 1e9f;
         if (noShots) u.mShotTimeMax = 1000f;
     }
 
     [Benchmark]
     public void Frame50v50() => EngineLoop.Frame(Time.FixedStep);
-
-    /// <summary>The side recount that the battle driver does every frame.</summary>
-    private sealed class Recount : Behaviour
-    {
-        private readonly List<BasicChar> units = new(128);
-
-        protected override void Update()
-        {
-            Global.side1 = Global.side2 = Global.etc = 0;
-            GameObject.FindObjectsOfType(units);
-            foreach (var u in units)
-            {
-                if ((u.side & CSIDE.SIDE1) != 0) Global.side1++;
-                else if ((u.side & CSIDE.SIDE2) != 0) Global.side2++;
-                else Global.etc++;
-            }
-        }
-    }
 }

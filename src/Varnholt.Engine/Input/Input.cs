@@ -103,6 +103,16 @@ public static class Input
     /// <summary>Button transitions still waiting for a frame.</summary>
     public static int QueuedPointerEvents => buttonEvents.Count;
 
+    /// <summary>
+    /// A quick click at a screen point that the next frame sees there, wherever the real pointer is (keyboard and
+    /// gamepad presses of on-screen controls). The pointer reads as that point for the click's two frames.
+    /// </summary>
+    public static void InjectClick(Vector2 position)
+    {
+        FeedPointerEvent(position, true);
+        FeedPointerEvent(position, false);
+    }
+
     /// <summary>True in the frame the back key went down: Escape or Backspace (the phone's back button on the desktop).</summary>
     public static bool GetBackKeyDown() => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace);
 

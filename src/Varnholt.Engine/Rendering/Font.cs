@@ -11,6 +11,12 @@ public struct GlyphQuad
     public float x, y, w, h;
     /// <summary>Line index of the glyph.</summary>
     public int line;
+    /// <summary>The pen's exact position on the line (x is it rounded plus <see cref="ox"/>), in font pixels.</summary>
+    public float pen;
+    /// <summary>The line's exact baseline (y is it rounded plus <see cref="oy"/>), in font pixels.</summary>
+    public float baseline;
+    /// <summary>Whole-pixel offsets of the picture from the pen and the baseline.</summary>
+    public int ox, oy;
 }
 
 /// <summary>
@@ -29,6 +35,33 @@ public abstract class Font
     public abstract void Layout(string text, List<GlyphQuad> into);
     /// <summary>True when the font can draw the character (or its fallback can).</summary>
     public virtual bool HasGlyph(int codepoint) => true;
+
+    /// <summary>The em size the font measures and lays out at, in font pixels.</summary>
+    public virtual float PixelSize => LineHeight;
+
+    /// <summary>True when <see cref="LayoutAt"/> rasterises at the size asked (outline fonts); otherwise it scales the design layout.</summary>
+    public virtual bool Scalable => false;
+
+    /// <summary>The largest size <see cref="LayoutAt"/> takes.</summary>
+    public virtual float MaxPixelSize => 256f;
+
+    /// <summary>
+    /// Places every glyph as <see cref="Layout"/> does but for an em size of <paramref name="pixelSize"/> pixels:
+    /// positions and pictures are in pixels of that size. Drawing text at window resolution uses it; measuring
+    /// never does, so layout stays the same at every zoom.
+    /// </summary>
+    public virtual void LayoutAt(string text, float pixelSize, List<GlyphQuad> into)
+    {
+        Layout(text, into);
+        float k = pixelSize / PixelSize;
+        if (k == 1f) return;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        foreach (ref var g in span)
+        {
+            g.x *= k; g.y *= k; g.w *= k; g.h *= k; g.pen *= k; g.baseline *= k;
+            g.ox = (int)MathF.Round(g.ox * k); g.oy = (int)MathF.Round(g.oy * k);
+        }
+    }
 
     /// <summary>Width of the last line of the text.</summary>
     public float MeasureLastLine(string text)
@@ -66,7 +99,7 @@ public sealed class FixedWidthFont : Font
         {
             if (ch == '\n') { lineNo++; x = 0; continue; }
             if (ch != ' ')
-                into.Add(new GlyphQuad { page = Texture.White, src = new Rect(0, 0, 1, 1), x = x + advance * 0.15f, y = lineNo * lineHeight + lineHeight * 0.2f, w = advance * 0.7f, h = lineHeight * 0.6f, line = lineNo });
+                into.Add(new GlyphQuad { page = Texture.White, src = new Rect(0, 0, 1, 1), x = x + advance * 0.15f, y = lineNo * lineHeight + lineHeight * 0.2f, w = advance * 0.7f, h = lineHeight * 0.6f, line = lineNo, pen = x + advance * 0.15f, baseline = lineNo * lineHeight + lineHeight * 0.2f });
             x += advance;
         }
     }

@@ -47,9 +47,29 @@ public static class Gui
     public static void Label(Rect r, string text, Color? c = null)
     {
         var f = font ?? SpriteText.DefaultFont;
-        f.Layout(text, glyphs);
+        int zoom = Math.Max(1, Screen.zoom);
+        float onScreen = fontScale * MathF.Abs(matrix.M22);
+        float size = f.PixelSize * onScreen * zoom;
+        if (!f.Scalable || !(size >= 1f) || list == null)
+        {
+            f.Layout(text, glyphs);
+            foreach (var g in glyphs)
+                Quad(g.page, g.src, new Rect(r.x + g.x * fontScale, r.y + g.y * fontScale, g.w * fontScale, g.h * fontScale), (c ?? Color.white) * color);
+            return;
+        }
+        // As labels do: glyphs rasterised for the window's pixels, each placed by one rounding.
+        int raster = (int)MathF.Round(Math.Min(size, f.MaxPixelSize));
+        f.LayoutAt(text, raster, glyphs);
+        float toFont = f.PixelSize / raster, inv = 1f / zoom;
+        Matrix3x2.Invert(matrix, out var toLocal);
         foreach (var g in glyphs)
-            Quad(g.page, g.src, new Rect(r.x + g.x * fontScale, r.y + g.y * fontScale, g.w * fontScale, g.h * fontScale), (c ?? Color.white) * color);
+        {
+            var pen = Vector2.Transform(new Vector2(r.x + g.pen * toFont * fontScale, r.y + g.baseline * toFont * fontScale), matrix) * zoom;
+            var at = new Vector2(MathF.Round(pen.X) + g.ox, MathF.Round(pen.Y) + g.oy) * inv;
+            var p0 = Vector2.Transform(at, toLocal);
+            var p1 = Vector2.Transform(at + new Vector2(g.w, g.h) * inv, toLocal);
+            Quad(g.page, g.src, new Rect(p0.X, p0.Y, p1.X - p0.X, p1.Y - p0.Y), (c ?? Color.white) * color);
+        }
     }
 
     /// <summary>

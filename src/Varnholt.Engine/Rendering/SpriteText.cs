@@ -20,6 +20,11 @@ public sealed class SpriteText : Component, IDrawable
     private readonly List<float> lineWidths = new();
     private bool dirty = true;
     private Font? laidOutWith;
+    // The same text laid out at the window's resolution, kept while the size on the window stays.
+    private readonly List<GlyphQuad> sharp = new();
+    private int sharpSize;
+    private bool sharpDirty = true;
+    private Font? sharpFont;
 
     /// <summary>Tint.</summary>
     public Color color = Color.white;
@@ -66,6 +71,7 @@ public sealed class SpriteText : Component, IDrawable
         foreach (var range in textValue.AsSpan().Split('\n'))
             lineWidths.Add(f.MeasureLine(textValue.AsSpan()[range]));
         dirty = false;
+        sharpDirty = true;
         laidOutWith = f;
     }
 
@@ -74,22 +80,75 @@ public sealed class SpriteText : Component, IDrawable
     {
         if (!visible || textValue.Length == 0 || color.a <= 0f) return;
         if (dirty || !ReferenceEquals(laidOutWith, font)) Relayout();
+        var f = font;
         var t = transform;
         var p = ctx.Project(t.position);
         var ls = t.lossyScale;
         var axisU = ctx.ProjectDirection(t.right) * (scale.X * ls.X);
         var axisV = -ctx.ProjectDirection(t.up) * (scale.Y * ls.Y);
-        float lh = font.LineHeight;
+        float lh = f.LineHeight;
         float totalH = lh * lineWidths.Count;
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float top = row == 0 ? 0 : row == 1 ? -totalH * 0.5f : -totalH;
         var clip = ctx.ClipFor(t);
         var origin = new Vector2(p.X, p.Y);
-        foreach (var g in glyphs)
+
+        // The glyphs are rasterised for the window's pixels: the design size times the label's scale on the
+        // screen times the zoom, rounded to a whole size so that a few sizes serve every frame.
+        int zoom = Math.Max(1, Screen.zoom);
+        float onScreen = axisV.Length();
+        float size = f.PixelSize * onScreen * zoom;
+        if (!f.Scalable || !(size >= 1f))
         {
-            float w = g.line < lineWidths.Count ? lineWidths[g.line] : 0;
-            float left = col == 0 ? 0 : col == 1 ? -w * 0.5f : -w;
-            ctx.Quad(g.page, g.src, origin, axisU, axisV, left + g.x, top + g.y, left + g.x + g.w, top + g.y + g.h, color, p.Z, sortingOrder, clip);
+            foreach (var g in glyphs)
+            {
+                float left = LineLeft(g.line, col);
+                ctx.Quad(g.page, g.src, origin, axisU, axisV, left + g.x, top + g.y, left + g.x + g.w, top + g.y + g.h, color, p.Z, sortingOrder, clip);
+            }
+            return;
         }
+        int raster = (int)MathF.Round(Math.Min(size, f.MaxPixelSize));
+        if (raster != sharpSize || sharpDirty || !ReferenceEquals(sharpFont, f))
+        {
+            f.LayoutAt(textValue, raster, sharp);
+            sharpSize = raster;
+            sharpFont = f;
+            sharpDirty = false;
+        }
+        // From raster pixels to font pixels; positions keep the exact design scale, pictures keep their pixels.
+        float toFont = f.PixelSize / raster;
+        bool upright = MathF.Abs(axisU.Y) < 1e-4f && MathF.Abs(axisV.X) < 1e-4f;
+        if (upright)
+        {
+            float su = MathF.Sign(axisU.X), sv = MathF.Sign(axisV.Y), inv = 1f / zoom;
+            // Window pixels per picture pixel: near 1 (the raster size is the nearest whole size), and then a
+            // picture is drawn pixel for pixel, a few percent off its exact size but never resampled.
+            float kw = axisU.X * zoom * toFont, kh = axisV.Y * zoom * toFont;
+            bool oneToOne = MathF.Abs(MathF.Abs(kw) - 1f) < 0.12f && MathF.Abs(MathF.Abs(kh) - 1f) < 0.12f;
+            if (oneToOne) { kw = su; kh = sv; }
+            foreach (var g in sharp)
+            {
+                float left = LineLeft(g.line, col);
+                // One rounding per glyph, in window pixels: the pen runs in floating point.
+                float px = MathF.Round((origin.X + (left + g.pen * toFont) * axisU.X) * zoom) + g.ox * kw;
+                float py = MathF.Round((origin.Y + (top + g.baseline * toFont) * axisV.Y) * zoom) + g.oy * kh;
+                float w = g.w * kw, h = g.h * kh;
+                if (!oneToOne) { px = MathF.Round(px); py = MathF.Round(py); }
+                ctx.Quad(g.page, g.src, new Vector2(px * inv, py * inv), new Vector2(inv, 0), new Vector2(0, inv), 0, 0, w, h, color, p.Z, sortingOrder, clip);
+            }
+            return;
+        }
+        foreach (var g in sharp)
+        {
+            float left = LineLeft(g.line, col);
+            float x0 = left + g.x * toFont, y0 = top + g.y * toFont;
+            ctx.Quad(g.page, g.src, origin, axisU, axisV, x0, y0, x0 + g.w * toFont, y0 + g.h * toFont, color, p.Z, sortingOrder, clip);
+        }
+    }
+
+    private float LineLeft(int line, int col)
+    {
+        float w = line < lineWidths.Count ? lineWidths[line] : 0;
+        return col == 0 ? 0 : col == 1 ? -w * 0.5f : -w;
     }
 }

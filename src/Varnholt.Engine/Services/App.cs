@@ -109,10 +109,20 @@ public static class Screen
     /// <summary>-1 never sleeps; kept for the game's request.</summary>
     public static int sleepTimeout = 0;
 
+    /// <summary>Width of the design screen: the zoom never shrinks the game's screen below it on either side.</summary>
+    public const int DesignWidth = 480;
+    /// <summary>Height of the design screen.</summary>
+    public const int DesignHeight = 320;
+
+    /// <summary>The zoom for a window: the largest whole number with the window at least 480 × zoom wide and 320 × zoom high (at least 1).</summary>
+    public static int ZoomFor(int windowWidth, int windowHeight) =>
+        Math.Max(1, Math.Min(windowWidth / DesignWidth, windowHeight / DesignHeight));
+
     /// <summary>Sets the game's screen from a window size, as the desktop backend does.</summary>
     public static void SetFromWindow(int windowWidth, int windowHeight)
     {
-        int z = Math.Max(1, windowHeight / 320);
+        // Fitting both sides keeps a narrow or portrait window from giving a screen narrower than the design.
+        int z = ZoomFor(windowWidth, windowHeight);
         zoom = z;
         width = Math.Max(1, windowWidth / z);
         height = Math.Max(1, windowHeight / z);

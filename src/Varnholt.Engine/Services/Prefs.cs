@@ -123,17 +123,9 @@ public static class Prefs
     public static void Save()
     {
         if (filePath == null) return;
-        var tmp = filePath + ".tmp";
         try
         {
-            var bytes = Encoding.UTF8.GetBytes(ToJsonText());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke(tmp);
-            File.Move(tmp, filePath, overwrite: true);
+            AtomicFile.WriteAllText(filePath, ToJsonText(), beforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,5 +15,15 @@ namespace Varnholt.Engine;
 /// <param name="Codepoint">The character drawn.</param>
 /// <param name="Line">Line index, from 0.</param>
 /// <param name="IsPlaceholder">True for the box drawn for a character no font has.</param>
+/// <param name="Pen">The pen's exact position on its line before rounding (X is Pen rounded plus the bitmap's offset).</param>
+/// <param name="Baseline">The line's exact baseline before rounding.</param>
 public readonly record struct PlacedGlyph(
-    float X, float Y, int Width, int Height, int Page, int SourceX, int SourceY, int Codepoint, int Line, bool IsPlaceholder);
+    float X, float Y, int Width, int Height, int Page, int SourceX, int SourceY, int Codepoint, int Line, bool IsPlaceholder,
+    float Pen = 0f, float Baseline = 0f)
+{
+    /// <summary>From the pen to the bitmap's left edge, whole pixels.</summary>
+    public int OffsetX => (int)(X - MathF.Round(Pen));
+
+    /// <summary>From the baseline to the bitmap's top edge, whole pixels.</summary>
+    public int OffsetY => (int)(Y - MathF.Round(Baseline));
+}

@@ -74,7 +74,7 @@ public sealed class TextLayouter
             if (glyph.HasBitmap)
             {
                 into.Add(new PlacedGlyph(MathF.Round(pen) + glyph.OffsetX, MathF.Round(baseline) + glyph.OffsetY,
-                    glyph.Width, glyph.Height, glyph.Page, glyph.X, glyph.Y, cp, line, glyph.IsPlaceholder));
+                    glyph.Width, glyph.Height, glyph.Page, glyph.X, glyph.Y, cp, line, glyph.IsPlaceholder, pen, baseline));
             }
             pen += glyph.Advance;
             previousFont = font;
@@ -95,7 +95,7 @@ public sealed class TextLayouter
                 float shift = width - _lineWidths[quad.Line];
                 if (alignment == TextAlignment.Center)
                     shift /= 2f;
-                into[q] = quad with { X = quad.X + MathF.Round(shift) };
+                into[q] = quad with { X = quad.X + MathF.Round(shift), Pen = quad.Pen + MathF.Round(shift) };
             }
         }
         float height = metrics.Ascent - metrics.Descent + (lineCount - 1) * lineHeight;

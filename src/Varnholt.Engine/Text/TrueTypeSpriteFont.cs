@@ -35,7 +35,7 @@ public sealed class TrueTypeSpriteFont : Font
     public FontFace Face { get; }
 
     /// <summary>The em size in pixels.</summary>
-    public float PixelSize { get; }
+    public override float PixelSize { get; }
 
     /// <summary>The glyph cache behind the pages.</summary>
     public GlyphCache Cache => layouter.Cache;
@@ -53,11 +53,21 @@ public sealed class TrueTypeSpriteFont : Font
     public override float MeasureLine(ReadOnlySpan<char> line) => Face.MeasureWidth(line, PixelSize);
 
     /// <inheritdoc/>
-    public override void Layout(string text, List<GlyphQuad> into)
+    public override bool Scalable => true;
+
+    /// <inheritdoc/>
+    public override float MaxPixelSize => Cache.MaxPixelSize;
+
+    /// <inheritdoc/>
+    public override void Layout(string text, List<GlyphQuad> into) => LayoutAt(text, PixelSize, into);
+
+    /// <inheritdoc/>
+    public override void LayoutAt(string text, float pixelSize, List<GlyphQuad> into)
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
-        layouter.Layout(text, PixelSize, scratch);
+        pixelSize = Math.Clamp(pixelSize, 1f, Cache.MaxPixelSize);
+        layouter.Layout(text, pixelSize, scratch);
         SyncPages();
         foreach (var g in scratch)
         {
@@ -68,6 +78,7 @@ public sealed class TrueTypeSpriteFont : Font
                 src = new Rect(g.SourceX, g.SourceY, g.Width, g.Height),
                 x = g.X, y = g.Y, w = g.Width, h = g.Height,
                 line = g.Line,
+                pen = g.Pen, baseline = g.Baseline, ox = g.OffsetX, oy = g.OffsetY,
             });
         }
     }

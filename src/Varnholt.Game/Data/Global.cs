@@ -235,6 +235,9 @@ public static class Global
         text.text = done + text.text;
     }
 
-    /// <summary>True when a back key (Escape, Backspace or what "back" is bound to; pad B) went down in this frame.</summary>
-    public static bool isBackKey() => GameInput.Back();
+    /// <summary>
+    /// True when a back key (Escape, Backspace or what "back" is bound to; pad B) went down in this frame and no
+    /// open popup takes it for its close button.
+    /// </summary>
+    public static bool isBackKey() => GameInput.Back() && !Popups.FocusHelper.TakesBackKey();
 }

@@ -262,11 +262,14 @@ public partial class MainData : Behaviour
         ft.scale = new Vector3(ft.scale.X * mFontScale.X, ft.scale.Y * mFontScale.Y, ft.scale.Z);
     }
 
-    /// <summary>True when a back key went down in this frame, or the first back key (Escape) is held.</summary>
+    /// <summary>
+    /// True when a back key went down in this frame, or the first back key (Escape) is held; false while an open
+    /// popup takes the key for its close button.
+    /// </summary>
     public bool OnKeyExit()
     {
-        if (GameInput.Back()) return true;
         var keys = KeyBindings.KeysOf("back");
-        return keys.Length > 0 && Input.GetKey(keys[0]);
+        bool back = GameInput.Back() || (keys.Length > 0 && Input.GetKey(keys[0]));
+        return back && !Popups.FocusHelper.TakesBackKey();
     }
 }

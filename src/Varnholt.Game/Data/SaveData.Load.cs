@@ -52,7 +52,7 @@ public partial class SaveData
             error = "";
             return true;
         }
-        catch (JsonRecordException e)
+        catch (Exception e) when (e is JsonRecordException or ArgumentException) // a lone surrogate cannot be read as JSON
         {
             record = new SaveData();
             error = e.Message;
@@ -69,7 +69,7 @@ public partial class SaveData
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
-        catch (JsonException) { return text; } // the record reader reports it
+        catch (Exception e) when (e is JsonException or ArgumentException) { return text; } // the record reader reports it
         using (doc)
         {
             var root = doc.RootElement;

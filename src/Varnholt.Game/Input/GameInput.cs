@@ -18,6 +18,9 @@ public static class GameInput
     /// <summary>The back key of the menus and popups (Escape, Backspace, pad B).</summary>
     public static bool Back() => Down("back");
 
+    /// <summary>True while a back key or the pad's B is held.</summary>
+    public static bool BackHeld() => KeyBindings.Held("back") || (Gamepad.connected && Gamepad.GetButton(GamepadButton.East));
+
     /// <summary>
     /// The steering direction, screen up being positive y: the held keys give a unit direction, otherwise the
     /// pad's left stick past its dead zone (its length says how far); zero when neither steers.

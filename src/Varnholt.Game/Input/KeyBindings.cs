@@ -35,7 +35,7 @@ public static class KeyBindings
         ("menu_left", [Key.Left], "menus: focus left"),
         ("menu_right", [Key.Right], "menus: focus right"),
         ("next", [Key.Tab], "menus: next control"),
-        ("confirm", [Key.Enter], "menus: press the focused control"),
+        ("confirm", [Key.Enter, Key.Space], "menus: press the focused control"),
         ("back", [Key.Escape, Key.Backspace], "menus: back / close"),
     ];
 

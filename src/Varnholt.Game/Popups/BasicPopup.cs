@@ -9,7 +9,7 @@ namespace Varnholt.Game.Popups;
 /// every touch to its subclass: the touch on its own <see cref="exit"/> closes it, anything else goes to
 /// <see cref="Click"/>. Stacked popups all see the same touch and each acts only on what it knows.
 /// </summary>
-public class BasicPopup : Behaviour
+public class BasicPopup : Behaviour, IFocusPopup
 {
     /// <summary>Receives the popup's scene object.</summary>
     public delegate void PopEvent(GameObject go);
@@ -43,6 +43,9 @@ public class BasicPopup : Behaviour
     /// <summary>Raised when the popup is deleted.</summary>
     public event PopEvent? evt_end;
 
+    /// <summary>Closing popups no longer take keys.</summary>
+    public bool FocusClosing => bExit;
+
     /// <summary>The scale the animation approaches (for tools and tests).</summary>
     public Vector3 TargetScale => mScale;
 
@@ -56,6 +59,8 @@ public class BasicPopup : Behaviour
             transform.localScale = new Vector3(m, m, 1f);
         }
         UiMain.Play(SoundPath);
+        // Keys answer every popup, in any scene.
+        FocusHelper.Ensure();
     }
 
     protected override void Start() => Opening();

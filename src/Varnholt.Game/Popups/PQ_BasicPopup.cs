@@ -11,7 +11,7 @@ namespace Varnholt.Game.Popups;
 /// another popup or the end of a battle has frozen the game; and it opens to the same screen-fit size as the
 /// standard popups.
 /// </summary>
-public class PQ_BasicPopup : Behaviour
+public class PQ_BasicPopup : Behaviour, IFocusPopup
 {
     public enum STATE { NONE = 0, OPEN = 1, CLOSE = 2, LIVE = 3, END = 4 }
 
@@ -28,6 +28,9 @@ public class PQ_BasicPopup : Behaviour
     /// <summary>Colour of the dimmer.</summary>
     public Color isBWColor = new(0f, 0f, 0f, 0.7f);
 
+    /// <summary>Closing popups no longer take keys.</summary>
+    public bool FocusClosing => mState is STATE.CLOSE or STATE.END;
+
     private bool isInited;
     public float mTime;
     public float mTimeMax;
@@ -39,6 +42,7 @@ public class PQ_BasicPopup : Behaviour
     {
         if (isInited) return;
         isInited = true;
+        FocusHelper.Ensure();
         mState = STATE.NONE;
         enabled = false;
         txt = GetComponentInChildren<SpriteText>(true);

@@ -78,6 +78,8 @@ public static class GameScene
         AnchorGroups(dn.transform);
 
         BuildField(main);
+        // Keys steer the battle; the focus only answers its popups.
+        Popups.FocusHelper.Ensure().sceneMenu = false;
 
         var driverGo = new GameObject("GameMain");
         var driver = driverGo.AddComponent<GameMain>();

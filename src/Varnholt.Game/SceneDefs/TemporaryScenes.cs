@@ -5,7 +5,7 @@ using Varnholt.Game.Art;
 namespace Varnholt.Game.SceneDefs;
 
 /// <summary>
-/// Stand-ins for the scenes whose drivers are not built yet ("logo", "title", "menu_new", "help"): each shows its
+/// Stand-ins for the scenes whose drivers are not built yet ("logo", "title", "help"): each shows its
 /// painted background and a localized caption, and moves on with a click or Enter; the back key goes back (and
 /// quits from the title). Real scene builders replace these registrations.
 /// </summary>
@@ -15,18 +15,7 @@ internal static class TemporaryScenes
     {
         Add("logo", "logo", null, () => R.title, null);
         Add("title", "menu_new", ArtNames.Title, () => R.title, () => R.start);
-        Add("menu_new", "game", ArtNames.Menu, StageLine, () => R.start);
         Add("help", "title", ArtNames.Menu, () => R.help, () => R.exit);
-    }
-
-    // The stage the menu would start: its title line.
-    private static string StageLine()
-    {
-        var main = MainData.Handle;
-        int stage = main == null ? 0 : Math.Clamp(main.save.sv_select, 0, MainData.storyData.Length - 1);
-        var name = MainData.storyData[stage].name;
-        int nl = name.IndexOf('\n');
-        return $"{R.quest} {stage + 1}: {(nl < 0 ? name : name[..nl])}";
     }
 
     private static void Add(string name, string next, string? background, Func<string> caption, Func<string>? prompt)

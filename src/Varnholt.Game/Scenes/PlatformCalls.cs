@@ -23,4 +23,27 @@ internal static class PlatformCalls
         if (Scores is Behaviour b && !b.IsAlive()) Scores = null;
         Scores?.ReportScore(score);
     }
+
+    /// <summary>The leaderboard view the menu opens, or none.</summary>
+    public static IRankingView? Ranking { get; set; }
+
+    /// <summary>Opens the leaderboard, when there is a service that shows it.</summary>
+    public static void ShowRanking()
+    {
+        if (Ranking is Behaviour b && !b.IsAlive()) Ranking = null;
+        Ranking?.ShowRanking();
+    }
+
+    /// <summary>A yes/no question to an operation of the main object that may not exist yet; false when it does not.</summary>
+    public static bool Ask(MainData main, string operation)
+    {
+        var m = main.GetType().GetMethod(operation, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes);
+        return m != null && m.ReturnType == typeof(bool) && (bool)m.Invoke(main, null)!;
+    }
+}
+
+/// <summary>A leaderboard the menu's button shows.</summary>
+public interface IRankingView
+{
+    void ShowRanking();
 }

@@ -115,7 +115,7 @@ public static partial class BattleTemplates
     }
 
     /// <summary>The hero's sword: a pose per picture of the body's clips, and the sword pictures below it.</summary>
-    private static HeroWp BuildSword(GameObject hero, SpriteAnimator body, SpriteClipLibrary lib)
+    internal static HeroWp BuildSword(GameObject hero, SpriteAnimator body, SpriteClipLibrary lib)
     {
         var sword = Child(hero, "sword", new Vector3(-8, 26, -3));
         var wp = sword.AddComponent<HeroWp>();

@@ -30,22 +30,22 @@ public static class OptionTemplates
         OptionDump.Register();
     }
 
-    private static readonly Vector2 PanelSize = new(340, 262);
+    private static readonly Vector2 PanelSize = new(340, 240);
 
     private static GameObject Build(string name, bool withSurrender)
     {
         var go = new GameObject(name);
         var pop = go.AddComponent<PopOption>();
         Panel(go, PanelSize);
-        pop.title = Title(go, new Vector3(0, 112, 0), 160f);
-        pop.exit = Close(go, new Vector3(152, 118, -0.5f));
-        pop.text = Label(go, "txt", new Vector3(0, 82, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        pop.title = Title(go, new Vector3(0, 101, 0), 160f);
+        pop.exit = Close(go, new Vector3(152, 107, -0.5f));
+        pop.text = Label(go, "txt", new Vector3(0, 72, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.MiddleCenter);
 
-        Frame(go, new Vector3(0, 20, 0), new Vector2(304, 106));
+        Frame(go, new Vector3(0, 12, 0), new Vector2(304, 104));
         for (int i = 0; i < Switches.Length; i++)
         {
             var (button, state, caption) = Switches[i];
-            float y = 52 - 32 * i;
+            float y = 44 - 32 * i;
             Label(go, caption, new Vector3(-136, y, -0.3f), 1f, GameArt.TextColor, TextAnchor.MiddleLeft);
             var sw = MakeButton(go, button, new Vector3(84, y, -0.5f), new Vector2(96, 26), GameArt.ButtonStyle.Normal, "", out var txt);
             sw.tag = "JBUTTON";
@@ -68,7 +68,7 @@ public static class OptionTemplates
         for (int i = 0; i < actions.Count; i++)
         {
             var (bname, tag, key) = actions[i];
-            var b = MakeButton(go, bname, new Vector3(x0 + step * i, -92, -0.5f), new Vector2(width, 30), GameArt.ButtonStyle.No, "", out var caption);
+            var b = MakeButton(go, bname, new Vector3(x0 + step * i, -79, -0.5f), new Vector2(width, 30), GameArt.ButtonStyle.No, "", out var caption);
             b.tag = tag;
             Localize(caption, key);
         }

@@ -28,6 +28,53 @@ public class TemplateLintTests
     }
 
     [Fact]
+    public void Every_reference_in_every_registered_template_resolves()
+    {
+        using var f = new BattleFixture();
+        GameSetup.ReRegister();
+        var prefixes = TemplateLint.Prefixes();
+        var problems = new List<string>();
+        foreach (var path in Resources.Paths)
+            if (Resources.Load<object>(path) is GameObject template)
+                problems.AddRange(TemplateLint.Check(path, template, prefixes));
+        Assert.Empty(problems);
+    }
+
+    /// <summary>A template that holds a broken reference of each kind the lint knows.</summary>
+    private sealed class Holder : Behaviour
+    {
+        public string weaponPath = "weapon/no_such_weapon";
+        public string[] sounds = ["sound/select", "sound/no_such_sound"];
+        public List<SpriteClip> moves = new();
+        public string caption = "a text with a / in it";
+    }
+
+    [Fact]
+    public void The_lint_names_every_broken_reference_and_passes_the_sound_ones()
+    {
+        using var f = new BattleFixture();
+        GameSetup.ReRegister();
+        var go = new GameObject("broken");
+        var holder = go.AddComponent<Holder>();
+        var sprite = go.AddComponent<Sprite>();
+        var atlas = GameArt.Atlas("zombie")!;
+        sprite.SetSprite(atlas, 9999);
+        holder.moves.Add(new SpriteClip { name = "walk", atlas = atlas, frames = [0, 4242] });
+        var anim = go.AddComponent<SpriteAnimator>();
+        anim.library = GameArt.Clips("zombie");
+        anim.defaultClip = "dance";
+
+        var problems = TemplateLint.Check("test/broken", go, TemplateLint.Prefixes());
+
+        Assert.Collection(problems.Order(StringComparer.Ordinal),
+            p => Assert.Contains("Holder.moves: no picture 4242 in atlas zombie", p),
+            p => Assert.Contains("Holder.sounds: \"sound/no_such_sound\" is no registered resource", p),
+            p => Assert.Contains("Holder.weaponPath: \"weapon/no_such_weapon\" is no registered resource", p),
+            p => Assert.Contains("Sprite.spriteId: no picture 9999 in atlas zombie", p),
+            p => Assert.Contains("SpriteAnimator.defaultClip: no clip \"dance\"", p));
+    }
+
+    [Fact]
     public void Every_registered_scene_builds_and_runs_a_few_frames_without_an_error()
     {
         using var f = new BattleFixture();

@@ -125,6 +125,20 @@ public class SaveDataTests
     }
 
     [Fact]
+    public void A_lone_surrogate_makes_the_text_unreadable_and_the_backup_is_taken()
+    {
+        using var world = new GameWorld();
+        string stored = "{\"sv_level\":5,\"lang\":\"" + (char)0xD800 + " lone\"}";
+        Prefs.SetString("savedata", stored);
+        Prefs.SetString("savedata.bak", StoredGame(level: 3));
+
+        var main = world.Start();
+
+        Assert.Equal(3, main.save.sv_level);
+        Assert.Equal(stored, Prefs.GetString("savedata.bad"));
+    }
+
+    [Fact]
     public void An_unreadable_backup_is_kept_aside_before_a_new_game_replaces_it()
     {
         using var world = new GameWorld();

@@ -1,16 +1,20 @@
 using System.Net.Sockets;
 using Varnholt.Game.Net;
+using Varnholt.Tests;
 
 namespace Varnholt.Game.Tests.Net;
 
 public class ServerGarbageTests
 {
+    // Each case is a round of 120 sessions at once against a fresh server; VARNHOLT_FUZZ_SCALE runs more rounds.
     [Fact]
-    public async Task Random_bytes_and_truncated_frames_never_break_the_server_or_leak_connections()
+    public Task Random_bytes_and_truncated_frames_never_break_the_server_or_leak_connections() =>
+        Fuzz.RunAsync("server frames (rounds of 120 sessions)", 1, 20240611, (_, random) => Round(random));
+
+    private static async Task Round(Random random)
     {
         // Every session comes from 127.0.0.1 at once; the per-address limit is not what this tests.
         await using var t = await TestServer.StartAsync(new Varnholt.Server.GameServerOptions { MaxConnectionsPerAddress = 1000 });
-        var random = new Random(20240611);
         var sessions = new List<(byte[] Bytes, int Reports)>();
         for (int i = 0; i < 120; i++)
         {

@@ -25,7 +25,7 @@ public sealed class BattleScene : IDisposable
         OptionTemplates.Register();
         BattleTemplates.Register();
         GameScene.Register();
-        TemporaryScenes.Register();
+        FlowScenes.Register();
         Rand.Seed(seed);
         Data = world.Start();
         Data.save.sv_select = stage;

@@ -1,4 +1,4 @@
-using StbImageWriteSharp;
+using Varnholt.Engine;
 
 namespace Varnholt.Game.Art;
 
@@ -35,8 +35,7 @@ public static class ArtSheets
                 bytes[i * 4 + 2] = (byte)(c >> 16);
                 bytes[i * 4 + 3] = 255;
             }
-            using (var stream = File.Create(path))
-                new ImageWriter().WritePng(bytes, sheet.Width, sheet.Height, ColorComponents.RedGreenBlueAlpha, stream);
+            PngWriter.Write(path, bytes, sheet.Width, sheet.Height);
             files.Add(path);
         }
         return files;

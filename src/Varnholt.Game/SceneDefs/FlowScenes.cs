@@ -1,0 +1,14 @@
+using Varnholt.Engine;
+
+namespace Varnholt.Game.SceneDefs;
+
+/// <summary>The scenes around the battle and their templates, registered together.</summary>
+public static class FlowScenes
+{
+    public static void Register()
+    {
+        MenuTemplates.Register();
+        MenuScene.Register();
+        TemporaryScenes.Register();
+    }
+}
