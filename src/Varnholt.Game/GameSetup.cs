@@ -23,6 +23,7 @@ public static partial class GameSetup
         UiTemplates.Register();
         OptionTemplates.Register();
         ProgressTemplates.Register();
+        PlatformTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);

@@ -22,6 +22,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly CancellationTokenSource stopping = new();
     private Socket? listener;
     private ReportLog? log;
+    private LeaderboardStore? board;
     private Task acceptLoop = Task.CompletedTask;
     private long nextId;
     private long accepted, rejected, refused, frames, reports;
@@ -76,6 +77,7 @@ public sealed class GameServer : IAsyncDisposable
         if (Interlocked.CompareExchange(ref state, 1, 0) != 0)
             throw new InvalidOperationException("the server was started before");
         log = new ReportLog(options.LogPath, options.OnError, options.MaxLogBytes, options.LogFiles);
+        board = new LeaderboardStore(LeaderboardPath, options.OnError);
         var socket = new Socket(options.Bind.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -103,6 +105,7 @@ public sealed class GameServer : IAsyncDisposable
         foreach (var c in connections.Values) c.Socket.Dispose();
         await Task.WhenAll(connections.Values.Select(c => c.Loop)).ConfigureAwait(false);
         if (log is not null) await log.DisposeAsync().ConfigureAwait(false);
+        if (board is not null) await board.DisposeAsync().ConfigureAwait(false);
     }
 
     public async ValueTask DisposeAsync()
@@ -110,6 +113,13 @@ public sealed class GameServer : IAsyncDisposable
         await StopAsync().ConfigureAwait(false);
         stopping.Dispose();
     }
+
+    /// <summary>The leaderboard's file: "leaderboard.db" beside the report log.</summary>
+    public string LeaderboardPath =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.LogPath)) ?? ".", "leaderboard.db");
+
+    /// <summary>The leaderboard; valid once started.</summary>
+    public LeaderboardStore Leaderboard => board ?? throw new InvalidOperationException("the server is not started");
 
     private async Task AcceptLoopAsync()
     {
@@ -214,6 +224,7 @@ public sealed class GameServer : IAsyncDisposable
     private async ValueTask<int> HandleFramesAsync(Socket socket, FrameBuffer buffer, string remote, CancellationToken token)
     {
         var logged = new List<Task<bool>>();
+        List<ValueTask<string>?>? boardAnswers = null;
         int count = 0;
         bool ok = true;
         while (true)
@@ -237,13 +248,14 @@ public sealed class GameServer : IAsyncDisposable
                 ok = false;
                 break;
             }
-            HandleText(text, remote, logged);
+            HandleText(text, remote, logged, ref boardAnswers);
         }
         if (logged.Count > 0)
         {
             await Task.WhenAll(logged).ConfigureAwait(false);
             if (ok) await SendAnswersAsync(socket, logged, token).ConfigureAwait(false);
         }
+        if (ok && boardAnswers is { Count: > 0 }) await LeaderboardCommands.SendAsync(board!, socket, boardAnswers, token).ConfigureAwait(false);
         return ok ? count : -1;
     }
 
@@ -264,8 +276,8 @@ public sealed class GameServer : IAsyncDisposable
         await socket.SendAsync(bytes, SocketFlags.None, token).ConfigureAwait(false);
     }
 
-    /// <summary>Handles the lines of one frame; each device report is queued for the log.</summary>
-    private void HandleText(string text, string remote, List<Task<bool>> logged)
+    /// <summary>Handles the lines of one frame; each device report is queued for the log, each leaderboard command started.</summary>
+    private void HandleText(string text, string remote, List<Task<bool>> logged, ref List<ValueTask<string>?>? boardAnswers)
     {
         // A frame carries one line with its line feed; the line feed is not part of the message.
         if (text.EndsWith('\n')) text = text[..^1];
@@ -274,6 +286,11 @@ public sealed class GameServer : IAsyncDisposable
         {
             if (line.Length == 0) continue;
             var fields = MessageFields.Parse(line);
+            if (LeaderboardCommands.Handles(MessageFields.Find(fields, "CMD")))
+            {
+                (boardAnswers ??= []).Add(LeaderboardCommands.Start(board!, fields, options.Time.GetUtcNow(), stopping.Token));
+                continue;
+            }
             if (MessageFields.Find(fields, "CMD") != "NOT") continue; // "SYN" keep-alives and the rest
             Interlocked.Increment(ref reports);
             logged.Add(log!.AddAsync(options.Time.GetUtcNow(), remote, line, fields));

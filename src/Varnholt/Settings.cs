@@ -4,8 +4,9 @@ using Varnholt.Engine;
 namespace Varnholt;
 
 /// <summary>
-/// Settings kept in <c>settings.json</c> in the data folder: the server ({"server": "HOST:PORT"}) and the key
-/// bindings ({"keys": {"summon1": "Q", ...}}); the command line overrides them. A damaged file is reported and ignored.
+/// Settings kept in <c>settings.json</c> in the data folder: the server ({"server": "HOST:PORT"}), the key
+/// bindings ({"keys": {"summon1": "Q", ...}}) and the platform services' keys read by <see cref="PlatformOptions"/>;
+/// the command line overrides them. A damaged file is reported and ignored.
 /// </summary>
 internal static class Settings
 {
@@ -15,6 +16,7 @@ internal static class Settings
     {
         Server = null;
         Varnholt.Game.KeyBindings.Reset();
+        PlatformOptions.Reset();
         Varnholt.Game.MenuMain.MarketUrl = null;
         var path = Path.Combine(dataDir, "settings.json");
         if (File.Exists(path))
@@ -22,6 +24,7 @@ internal static class Settings
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                PlatformOptions.Read(doc.RootElement);
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String)
                 {
                     var v = s.GetString() ?? "";

@@ -23,7 +23,8 @@ public sealed class HeadlessRunTests
             Assert.Equal("menu_new", root.GetProperty("scene").GetString());
             var bids = root.GetProperty("controls").EnumerateArray()
                 .Where(c => c.TryGetProperty("bid", out _)).Select(c => c.GetProperty("bid").GetInt32()).ToList();
-            Assert.Equal([0, 1, 2, 3, 5, 10, 20], bids.Order());
+            // 30: the house provider has a scouting report ready, so the reward button is offered.
+            Assert.Equal([0, 1, 2, 3, 5, 10, 20, 30], bids.Order());
             Assert.Equal("UITABLEUP/bt_quest", root.GetProperty("focus").GetString());
         }
 

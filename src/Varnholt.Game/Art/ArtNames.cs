@@ -129,6 +129,11 @@ public static class ArtNames
     public const string CloseDown = "ui_close_down";
     public const string Marker = "ui_marker";
     public const string Star = "ui_star";
+    // Named as the sign-in operations show them on the menu's "GMS_S" and "GMS_L".
+    public const string GmsSign = "gms_sign";
+    public const string GmsSignOut = "gms_signout";
+    public const string GmsBoard = "gms_board";
+    public const string GmsBoardOut = "gms_boardout";
 
     // ---- Sounds.
     public const string SoundSelect = "sound/select";

@@ -113,14 +113,14 @@ public partial class MainData : Behaviour
         SetMainFont();
         R.SetRes(save.lang);
         snd = GetComponent<AudioSource>();
+        SetUpPlatform();
     }
 
     protected override void Start()
     {
         Screen.sleepTimeout = -1;
-        // The advertising service is not part of the game yet; its completion would load the title,
-        // so the title is loaded at once.
-        LoadTitle();
+        // The title loads once the advertising service reports that it is ready.
+        InitAdService();
         Log.Enabled = false;
     }
 
@@ -163,7 +163,7 @@ public partial class MainData : Behaviour
         save.sv_equip = [16, -1];
         save.sv_itm = sv_itm.Select(static e => e.GetSaveString()).ToArray();
         Global.SetData();
-        // The advertisements are not part of the game yet; they are set up here once they are.
+        InitAdview();
     }
 
     // ---- gold ----

@@ -29,6 +29,9 @@ internal static class UiArt
             a.Add(up, Coloured(48, 28, pressed: false, face), 24, 14, new ArtBorder(8, 8, 8, 9));
             a.Add(down, Coloured(48, 28, pressed: true, face), 24, 14, new ArtBorder(8, 8, 8, 9));
         }
+        // The menu's sign-in and leaderboard indicators: lit when signed in, grey when not.
+        foreach (var (name, face) in new[] { (ArtNames.GmsSign, Pal.Green), (ArtNames.GmsSignOut, Pal.Grey), (ArtNames.GmsBoard, Pal.Gold), (ArtNames.GmsBoardOut, Pal.Grey) })
+            a.Add(name, Coloured(48, 28, pressed: false, face), 24, 14, new ArtBorder(8, 8, 8, 9));
         a.AddCentred(ArtNames.ButtonRoundUp, Round(32, pressed: false));
         a.AddCentred(ArtNames.ButtonRoundDown, Round(32, pressed: true));
         a.Add(ArtNames.Slot, Slot(32), 16, 16, ArtBorder.All(6));
