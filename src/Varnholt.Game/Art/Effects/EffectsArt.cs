@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -59,7 +60,7 @@ internal static class EffectsArt
         ClipMaker.Clip(a, ArtNames.FxThunderBall, 3, 14, ArtWrap.Loop, 24, 16, 8, 8, (s, i) =>
         {
             Orb(s, i, Pal.Spark.Light, Pal.Spark);
-            var r = ArtRandom.For(seed, "thunder" + i);
+            var r = SeededRandom.For(seed, "thunder" + i);
             for (int k = 0; k < 3; k++) Zigzag(s, new Vec(0, 0), Vec.FromUpAngle(r.Range(0, 360)) * 7, r, Pal.Spark.Light);
         });
         ClipMaker.Clip(a, ArtNames.FxSlimeBall, 2, 8, ArtWrap.Loop, 16, 12, 7, 6, (s, i) =>
@@ -87,7 +88,7 @@ internal static class EffectsArt
         }, outline: true, after: (s, i) => Fx.Twinkle(s, i == 0 ? new Vec(-3, 2) : new Vec(3, -1), 1.5f, Pal.White));
         ClipMaker.Clip(a, ArtNames.FxMeteor, 4, 12, ArtWrap.Loop, 36, 36, 18, 18, (s, i) =>
         {
-            var r = ArtRandom.For(seed, "meteor" + i);
+            var r = SeededRandom.For(seed, "meteor" + i);
             for (int k = 0; k < 10; k++)
             {
                 float ang = k * 36 + i * 9;
@@ -173,7 +174,7 @@ internal static class EffectsArt
         });
         ClipMaker.Clip(a, ArtNames.AuraStone, 2, 4, ArtWrap.Loop, 40, 48, 20, 26, (s, i) =>
         {
-            var r = ArtRandom.For(seed, "stone");
+            var r = SeededRandom.For(seed, "stone");
             for (int k = 0; k < 9; k++)
             {
                 Vec p = new(r.Range(-12f, 12f), r.Range(-18f, 16f));
@@ -195,7 +196,7 @@ internal static class EffectsArt
         }, outline: true);
         ClipMaker.Clip(a, ArtNames.AuraElectric, 4, 16, ArtWrap.Loop, 40, 48, 20, 26, (s, i) =>
         {
-            var r = ArtRandom.For(seed, "electric" + i);
+            var r = SeededRandom.For(seed, "electric" + i);
             for (int k = 0; k < 3; k++)
             {
                 Vec from = new(r.Range(-14f, 14f), r.Range(-20f, 20f));
@@ -251,7 +252,7 @@ internal static class EffectsArt
         s.Dot(new Vec(0, 1), Pal.White);
     }
 
-    private static void Zigzag(Sketch s, Vec from, Vec span, ArtRandom r, uint colour)
+    private static void Zigzag(Sketch s, Vec from, Vec span, SeededRandom r, uint colour)
     {
         Vec p = from;
         for (int k = 1; k <= 4; k++)
@@ -285,7 +286,7 @@ internal static class EffectsArt
 
     private static void Burst(Sketch s, int i, ulong seed)
     {
-        var r = ArtRandom.For(seed, "burst");
+        var r = SeededRandom.For(seed, "burst");
         float[] size = { 6, 13, 18, 20, 21, 22 };
         int[] alpha = { 255, 255, 240, 200, 140, 80 };
         if (i <= 3)
@@ -310,7 +311,7 @@ internal static class EffectsArt
 
     private static void CastlePop(Sketch s, int i, ulong seed)
     {
-        var r = ArtRandom.For(seed, "castlepop");
+        var r = SeededRandom.For(seed, "castlepop");
         int clouds = 18;
         float grow = 0.45f + i * 0.13f;
         int alpha = i < 4 ? 230 : i == 4 ? 160 : 90;

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -7,7 +8,7 @@ internal sealed class Noise
 {
     private readonly ulong salt;
 
-    public Noise(ulong seed, string name) => salt = seed ^ ArtRandom.Hash(name);
+    public Noise(ulong seed, string name) => salt = seed ^ SeededRandom.Hash(name);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Lattice(int i, int j)

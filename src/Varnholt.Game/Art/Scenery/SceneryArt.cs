@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -15,7 +16,7 @@ internal static class SceneryArt
     {
         var c = new Canvas(SkyWidth, SkyHeight);
         Gradient(c, 0, SkyHeight, new[] { 0x23386e, 0x2f4f8e, 0x4670b0, 0x6a96cc, 0x92b8de, 0xbcd4e8, 0xe6e2d2, 0xf4dcb8 });
-        var rnd = ArtRandom.For(seed, "sky");
+        var rnd = SeededRandom.For(seed, "sky");
         var n = new Noise(seed, "sky");
         // Clouds, each painted three times so they wrap across the seam.
         for (int k = 0; k < 7; k++)
@@ -44,7 +45,7 @@ internal static class SceneryArt
     {
         var c = new Canvas(GroundWidth, GroundHeight);
         var n = new Noise(seed, "ground");
-        var rnd = ArtRandom.For(seed, "ground");
+        var rnd = SeededRandom.For(seed, "ground");
         // Lanes from far (top) to near (bottom): grass bands and worn dirt lanes, nearer ones taller and richer.
         float[] laneTop = { 10, 34, 62, 96 };
         float[] laneH = { 9, 12, 15, 20 };
@@ -141,7 +142,7 @@ internal static class SceneryArt
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Trees(Canvas c, Noise n, ulong seed, int baseY, uint colour, uint lit)
     {
-        var rnd = ArtRandom.For(seed, "treeline");
+        var rnd = SeededRandom.For(seed, "treeline");
         for (int x = 0; x < c.Width; x++)
         {
             int top = baseY - (int)(n.Ridge(x, c.Width, 32, 2, 77) * 10);

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -15,7 +16,7 @@ internal static class TitleArt
     {
         var c = new Canvas(W, H);
         SceneryArt.Gradient(c, 0, 230, new[] { 0x141430, 0x1e1c44, 0x30285a, 0x4a3068, 0x7a3c6e, 0xb45468, 0xe0805a, 0xf4b066 });
-        var rnd = ArtRandom.For(seed, "title");
+        var rnd = SeededRandom.For(seed, "title");
         var n = new Noise(seed, "title");
         for (int k = 0; k < 90; k++)
         {

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -261,7 +262,7 @@ internal static class BattleTune
 
     private static void Drums(float[] buf, double step, ulong seed)
     {
-        var noise = new WhiteNoise(seed ^ 0xD2D2D2UL);
+        var noise = new SeededRandom(seed ^ 0xD2D2D2UL);
         foreach (var (at, s, b) in Bars16())
         {
             // A crash opens every section; the quiet bridge gets a softer one.
@@ -327,7 +328,7 @@ internal static class BattleTune
     private enum Drum { Kick, Snare, Hat, OpenHat, Crash }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Hit(float[] buf, int start, Drum d, float gain, WhiteNoise noise)
+    private static void Hit(float[] buf, int start, Drum d, float gain, SeededRandom noise)
     {
         float len = d switch { Drum.Kick => 0.18f, Drum.Snare => 0.16f, Drum.Hat => 0.04f, Drum.OpenHat => 0.16f, _ => 1.0f };
         int n = (int)(len * Synth.Rate);
@@ -344,22 +345,22 @@ internal static class BattleTune
                 case Drum.Kick:
                     float sweep = k * k * k;
                     ph += (44 + 120 * sweep) / Synth.Rate;
-                    x = Synth.Sine(ph) * k * k * 0.55f + (i < 60 ? noise.Next() * 0.15f : 0);
+                    x = Synth.Sine(ph) * k * k * 0.55f + (i < 60 ? noise.Noise() * 0.15f : 0);
                     break;
                 case Drum.Snare:
-                    float w = noise.Next();
+                    float w = noise.Noise();
                     lp += (w - lp) * 0.5f;
                     ph += 190.0 / Synth.Rate;
                     x = lp * k * k * 0.32f + Synth.Sine(ph) * Math.Max(0, 1 - t / 0.05f) * 0.18f;
                     break;
                 case Drum.Hat:
                 case Drum.OpenHat:
-                    float h = noise.Next();
+                    float h = noise.Noise();
                     lp += (h - lp) * 0.6f;
                     x = (h - lp) * k * 0.09f;
                     break;
                 default:
-                    float cn = noise.Next();
+                    float cn = noise.Noise();
                     lp += (cn - lp) * 0.4f;
                     x = (cn - lp * 0.7f) * k * k * 0.08f;
                     break;

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -56,7 +57,7 @@ internal static class SoundEffects
     {
         int n = (int)(Synth.Rate * 0.32f);
         var b = new float[n];
-        var noise = new WhiteNoise(seed ^ (ulong)(variant * 7919 + 17));
+        var noise = new SeededRandom(seed ^ (ulong)(variant * 7919 + 17));
         float sweep = 0.07f + variant * 0.012f;
         float lp = 0, lp2 = 0;
         for (int i = 0; i < n; i++)
@@ -64,7 +65,7 @@ internal static class SoundEffects
             float t = i / (float)Synth.Rate;
             // Cutoff rises fast and falls: the air of the blade.
             float cut = t < sweep ? 0.05f + 0.5f * t / sweep : Math.Max(0.02f, 0.55f - (t - sweep) * 3.5f);
-            float x = noise.Next();
+            float x = noise.Noise();
             lp += (x - lp) * cut;
             lp2 += (lp - lp2) * cut;
             float air = (lp - lp2 * 0.6f) * Synth.Adsr(t, sweep * 0.8f, sweep * 0.6f, 0.05f, 0.7f, 0.09f);

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -12,7 +13,7 @@ internal static class UiArt
     public static AtlasBuilder Build(ulong seed)
     {
         var a = new AtlasBuilder(ArtNames.UiAtlas);
-        var rnd = ArtRandom.For(seed, ArtNames.UiAtlas);
+        var rnd = SeededRandom.For(seed, ArtNames.UiAtlas);
 
         a.Add(ArtNames.Panel, Panel(48, 48), 24, 24, ArtBorder.All(8));
         a.Add(ArtNames.PanelDark, PanelDark(32, 32), 16, 16, ArtBorder.All(5));
@@ -112,7 +113,7 @@ internal static class UiArt
         return c;
     }
 
-    private static Canvas Popup(int w, int h, ArtRandom rnd)
+    private static Canvas Popup(int w, int h, SeededRandom rnd)
     {
         var c = new Canvas(w, h);
         for (int y = 0; y < h; y++)

@@ -1,3 +1,4 @@
+using Varnholt.Engine;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -56,7 +57,7 @@ internal sealed class CastleDesign : UnitDesign
     public override void Finish(Sketch s, string clip, int frame, int count)
     {
         if (clip != Collapse || frame == 0) return;
-        var rnd = ArtRandom.For(Seed, Name + "/dust" + frame);
+        var rnd = SeededRandom.For(Seed, Name + "/dust" + frame);
         int clouds = 6 + frame * 4;
         for (int i = 0; i < clouds; i++)
         {
@@ -73,7 +74,7 @@ internal sealed class CastleDesign : UnitDesign
 
     private void Castle(Sketch s, int flagFrame, float gate)
     {
-        var rnd = ArtRandom.For(Seed, Name);
+        var rnd = SeededRandom.For(Seed, Name);
         s.Dither = true;
         float flag = flagFrame * 90;
 
@@ -105,7 +106,7 @@ internal sealed class CastleDesign : UnitDesign
         s.Dither = false;
     }
 
-    private void Tower(Sketch s, float x0, float x1, float top, Ramp roofRamp, Ramp wall, ArtRandom rnd, float flagPhase, Ramp flagRamp, int windows = 1)
+    private void Tower(Sketch s, float x0, float x1, float top, Ramp roofRamp, Ramp wall, SeededRandom rnd, float flagPhase, Ramp flagRamp, int windows = 1)
     {
         s.Cylinder(x0, 0, x1, top, wall);
         Bricks(s, x0, 0, x1, top, wall, rnd);
@@ -126,7 +127,7 @@ internal sealed class CastleDesign : UnitDesign
             Window(s, cx, top - 18 - i * step);
     }
 
-    private void Wall(Sketch s, float x0, float x1, float top, Ramp wall, ArtRandom rnd)
+    private void Wall(Sketch s, float x0, float x1, float top, Ramp wall, SeededRandom rnd)
     {
         s.Cylinder(x0, 0, x1, top, wall);
         Bricks(s, x0, 0, x1, top, wall, rnd);
@@ -134,7 +135,7 @@ internal sealed class CastleDesign : UnitDesign
             s.Cylinder(x, top, Math.Min(x + 4, x1), top + 5, wall);
     }
 
-    private static void Bricks(Sketch s, float x0, float y0, float x1, float y1, Ramp wall, ArtRandom rnd)
+    private static void Bricks(Sketch s, float x0, float y0, float x1, float y1, Ramp wall, SeededRandom rnd)
     {
         int row = 0;
         for (float y = y0 + 5; y < y1 - 1; y += 6, row++)
@@ -262,7 +263,7 @@ internal sealed class CastleDesign : UnitDesign
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Crumble(Sketch s, int stage)
     {
-        var rnd = ArtRandom.For(Seed, Name + "/fall" + stage);
+        var rnd = SeededRandom.For(Seed, Name + "/fall" + stage);
         var c = s.Canvas;
         float cut = stage switch { 1 => 150, 2 => 104, 3 => 62, _ => 28 };
         // A ragged break: everything above a jagged line is gone.

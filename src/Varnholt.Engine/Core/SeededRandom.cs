@@ -1,14 +1,15 @@
-namespace Varnholt.Game.Art;
+namespace Varnholt.Engine;
 
 /// <summary>
-/// The painter's own random source: xorshift64* seeded through splitmix64, so that every run and every
-/// platform draws the same numbers (System.Random's algorithm is not specified).
+/// The one random generator type of the code base: xorshift64* seeded through splitmix64, so that every run and
+/// every platform draws the same numbers from the same seed (System.Random's algorithm is not specified). The
+/// game's shared source is <see cref="Rand"/>; the painter makes one per piece of work with <see cref="For"/>.
 /// </summary>
-internal sealed class ArtRandom
+public sealed class SeededRandom
 {
     private ulong state;
 
-    public ArtRandom(ulong seed)
+    public SeededRandom(ulong seed)
     {
         ulong z = seed + 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
@@ -16,8 +17,8 @@ internal sealed class ArtRandom
         state = (z ^ (z >> 31)) | 1;
     }
 
-    /// <summary>A generator for one named piece of work, independent of the order pieces are painted in.</summary>
-    public static ArtRandom For(ulong seed, string name) => new(seed ^ Hash(name));
+    /// <summary>A generator for one named piece of work, independent of the order pieces are run in.</summary>
+    public static SeededRandom For(ulong seed, string name) => new(seed ^ Hash(name));
 
     /// <summary>FNV-1a over the UTF-16 code units (string.GetHashCode is randomised per process).</summary>
     public static ulong Hash(string s)
@@ -39,6 +40,9 @@ internal sealed class ArtRandom
         return state * 0x2545F4914F6CDD1DUL;
     }
 
+    /// <summary>The upper 32 bits of the next number.</summary>
+    public uint NextUInt() => (uint)(NextULong() >> 32);
+
     /// <summary>0 &lt;= result &lt; max.</summary>
     public int Next(int max) => max <= 0 ? 0 : (int)((NextULong() >> 33) % (ulong)max);
 
@@ -51,4 +55,7 @@ internal sealed class ArtRandom
     public float Range(float lo, float hi) => lo + (hi - lo) * NextFloat();
 
     public bool Chance(float p) => NextFloat() < p;
+
+    /// <summary>White noise: -1 &lt;= result &lt; 1.</summary>
+    public float Noise() => (int)(NextULong() >> 40) / (float)(1 << 23) - 1f;
 }
