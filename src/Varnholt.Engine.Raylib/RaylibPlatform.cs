@@ -12,7 +12,7 @@ namespace Varnholt.Engine.Raylib;
 /// so a screenshot reads the last frame as shown.
 /// The mouse is the primary touch; keys, typed characters and the first gamepad feed <see cref="Input"/>.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform
+public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
 {
     private const int RlQuads = 7;
     private const int SweepEveryFrames = 600;
@@ -50,7 +50,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display available (set DISPLAY, or run with --headless)");
         RL.SetWindowMinSize(160, 160);
-        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        if (options.X is int x && options.Y is int y)
+        {
+            if (OnAMonitor(x, y, RL.GetScreenWidth(), RL.GetScreenHeight())) RL.SetWindowPosition(x, y);
+            else Log.Message($"window: the remembered position {x},{y} is off every monitor, ignored");
+        }
+        RememberWindowed();
+        if (options.Fullscreen) ToggleFullscreen();
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
@@ -156,7 +162,43 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void ToggleFullscreen()
     {
         if (disposed) return;
+        if (!fullscreen) RememberWindowed();
         RL.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+    }
+
+    private bool fullscreen;
+    private WindowPlacement windowed;
+
+    /// <inheritdoc/>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!disposed && !fullscreen) RememberWindowed();
+            return windowed with { Fullscreen = fullscreen };
+        }
+    }
+
+    private void RememberWindowed()
+    {
+        var p = RL.GetWindowPosition();
+        windowed = new WindowPlacement((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
+    /// <summary>True when at least a corner of the window's title area (64 x 32 pixels) lies on one of the monitors.</summary>
+    private static bool OnAMonitor(int x, int y, int w, int h)
+    {
+        int n = RL.GetMonitorCount();
+        for (int m = 0; m < n; m++)
+        {
+            var mp = RL.GetMonitorPosition(m);
+            int mx = (int)mp.X, my = (int)mp.Y, mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+            int ix = Math.Min(x + Math.Min(w, 64), mx + mw) - Math.Max(x, mx);
+            int iy = Math.Min(y + Math.Min(h, 32), my + mh) - Math.Max(y, my);
+            if (ix > 0 && iy > 0) return true;
+        }
+        return false;
     }
 
     /// <inheritdoc/>

@@ -7,12 +7,5 @@ namespace Varnholt;
 internal static class PlatformFactory
 {
     /// <exception cref="InvalidOperationException">A window was asked for and none could be opened.</exception>
-    public static IPlatform Create(Options o) => o.Headless ? HeadlessPlatform.Instance : new RaylibPlatform(new RaylibPlatformOptions
-    {
-        Verbose = o.Verbose,
-        Audio = !o.NoSound,
-        Fullscreen = o.Fullscreen == true,
-        Width = o.Width ?? 960,
-        Height = o.Height ?? 640,
-    });
+    public static IPlatform Create(bool headless) => headless ? HeadlessPlatform.Instance : new RaylibPlatform();
 }

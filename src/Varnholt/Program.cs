@@ -39,7 +39,7 @@ public static class GameProgram
             GameSetup.Configure(Settings.Server, o.Stage);
 
             IPlatform platform;
-            try { platform = PlatformFactory.Create(o); }
+            try { platform = o.Headless ? PlatformFactory.Create(true) : DesktopSettings.OpenWindow(o); }
             catch (Exception e) { Console.Error.WriteLine($"varnholt: no window ({e.Message}); use --headless"); return 1; }
             return new GameHost(platform, o, script).Run(start);
         }

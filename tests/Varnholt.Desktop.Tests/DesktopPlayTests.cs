@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 namespace Varnholt.Desktop.Tests;
 
 /// <summary>The executable as a desktop player meets it: a quiet console, the log in its file.</summary>
@@ -84,5 +85,76 @@ public sealed partial class WindowInputTests
             }
             finally { XCloseDisplay(d); }
         }
+    }
+}
+
+/// <summary>The simulation in fixed steps: the battle speed and the window change how many a frame, never what they do.</summary>
+public sealed class FixedStepTests
+{
+    /// <summary>A battle of the given stage and seed with one summon, dumped after the given number of displayed frames.</summary>
+    private static JsonObject Battle(string dir, int speed, int dumpAt, bool headless)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", "settings.json"), $"{{\"speed\": {speed}}}");
+        var dump = Path.Combine(dir, "end.json");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllLines(script, new[] { "at 2 press smslot0", $"at {dumpAt} dump {dump}", "quit" });
+        var args = new List<string> { "--scene", "game", "--stage", "2", "--seed", "11", "--nosound", "--script", script };
+        if (headless) args.Add("--headless");
+        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(120), args.ToArray());
+        Assert.True(code == 0, output);
+        return (JsonObject)JsonNode.Parse(File.ReadAllText(dump))!;
+    }
+
+    /// <summary>The dump without what only says how the run was shown: frames, the speed and its control's label, the pointer's presses.</summary>
+    private static string State(JsonObject d)
+    {
+        foreach (var name in new[] { "frame", "speed", "input" }) d.Remove(name);
+        var controls = (JsonArray)d["controls"]!;
+        var speed = controls.Single(c => c!["tag"]!.GetValue<string>() == "SPEED");
+        Assert.Matches("^[123]x", speed!["text"]!.GetValue<string>());
+        controls.Remove(speed);
+        return d.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData(2, 302)]
+    [InlineData(3, 202)]
+    public void Two_and_three_times_speed_reach_the_same_battle_in_a_half_and_a_third_of_the_frames(int speed, int dumpAt)
+    {
+        // The first frame runs at 1x (the battle's driver sets the speed in it): 601 steps are 1 + 2 x 300 or 1 + 3 x 200 frames.
+        var normal = Battle(GameProcess.TempDir(), 1, 602, headless: true);
+        var fast = Battle(GameProcess.TempDir(), speed, dumpAt, headless: true);
+        Assert.Equal(601, normal["step"]!.GetValue<int>());
+        Assert.Equal(601, fast["step"]!.GetValue<int>());
+        Assert.Equal(dumpAt - 1, fast["frame"]!.GetValue<int>());
+        Assert.Equal(speed, fast["speed"]!["setting"]!.GetValue<int>());
+        Assert.True(((JsonArray)normal["units"]!).Count >= 3);
+        Assert.Equal(State(normal), State(fast));
+    }
+}
+
+/// <summary>The same script in a window and headless is the same run.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowedRunTests
+{
+    [DisplayFact]
+    public void A_scripted_battle_in_a_window_plays_exactly_as_headless()
+    {
+        static string Run(bool headless)
+        {
+            var dir = GameProcess.TempDir();
+            var dump = Path.Combine(dir, "end.json");
+            var script = Path.Combine(dir, "s.txt");
+            File.WriteAllLines(script, new[] { "at 2 press smslot0", "at 40 key 2", "at 90 key Z", $"at 400 dump {dump}", "quit" });
+            var args = new List<string> { "--scene", "game", "--stage", "1", "--seed", "5", "--nosound", "--script", script };
+            if (headless) args.Add("--headless");
+            var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(120), args.ToArray());
+            Assert.True(code == 0, output);
+            var d = (JsonObject)JsonNode.Parse(File.ReadAllText(dump))!;
+            Assert.Equal(399, d["step"]!.GetValue<int>());
+            return d.ToJsonString();
+        }
+        Assert.Equal(Run(headless: true), Run(headless: false));
     }
 }
