@@ -32,6 +32,7 @@ public static partial class GameSetup
         Popups.FocusDump.Register();
         GameScene.Register();
         FlowScenes.Register();
+        CloseGuard.Install();
     }
 
     private static void RegisterFonts()

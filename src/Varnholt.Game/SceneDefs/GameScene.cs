@@ -86,6 +86,7 @@ public static class GameScene
         driver.miniCam = miniCam;
         driver.miniBox = miniBox;
         driverGo.AddComponent<BattleKeys>().driver = driver;
+        driverGo.AddComponent<SpeedControl>();
     }
 
     // ---- the top panel: commands, gauges and portraits, the minimap, gold and score, pause
@@ -128,6 +129,11 @@ public static class GameScene
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
         Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
         KeyHint(pause.transform, new Vector2(28, 28), "pause");
+
+        // The battle's speed, under the pause control.
+        var speed = Control("SPEED", "SPEED", up, new Vector3(224, 112, 10), new Vector2(28, 20));
+        Label("txt", speed.transform, new Vector3(1, -2, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
+        KeyHint(speed.transform, new Vector2(28, 20), "speed");
         return box;
     }
 
@@ -311,7 +317,7 @@ public static class GameScene
     private static readonly Dictionary<string, float> Sides = new()
     {
         ["cmd"] = -1, ["cbutton0"] = -1, ["cbutton1"] = -1, ["cbutton2"] = -1, ["hp_hero"] = -1, ["hp_enemy"] = -1,
-        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1,
+        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1, ["SPEED"] = 1,
         ["joystick"] = -1, ["battle"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
     };
 
@@ -372,7 +378,7 @@ public static class GameScene
         go.tag = tag;
         var col = go.AddComponent<BoxCollider>();
         col.size = new Vector3(size.X, size.Y, 1);
-        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE")
+        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE" or "SPEED")
             SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), GameArt.Ui("ui_button_s_up"), size);
         return go;
     }
