@@ -129,6 +129,12 @@ public static class ArtNames
     public const string CloseDown = "ui_close_down";
     public const string Marker = "ui_marker";
     public const string Star = "ui_star";
+    public const string KeyCap = "ui_keycap";
+    public const string SlotEmpty = "ui_slot_empty";
+    public const string IconHeart = "ui_icon_heart";
+    public const string IconSwords = "ui_icon_swords";
+    public const string IconCastle = "ui_icon_castle";
+    public const string UnitRing = "ui_unit_ring";
     // Named as the sign-in operations show them on the menu's "GMS_S" and "GMS_L".
     public const string GmsSign = "gms_sign";
     public const string GmsSignOut = "gms_signout";

@@ -4,16 +4,18 @@ using Varnholt.Engine;
 namespace Varnholt.Game;
 
 /// <summary>
-/// The small print on a control that names its key: follows the key bindings, and shows the pad's button while the
-/// pad is the device in use. Its dark band is resized to the text.
+/// The chip on a control that names its key: follows the key bindings, and shows the pad's button while the pad is
+/// the device in use. The chip is sized to the text and keeps its top left corner.
 /// </summary>
 public class KeyBadge : Behaviour
 {
     /// <summary>The action whose key is shown ("summon1", "pause", ...); "steer" shows the steering keys or the stick.</summary>
     public string action = "";
     public SpriteText? label;
-    /// <summary>The band behind the text, grown from the label's left edge; none for a centred badge.</summary>
-    public Sprite? band;
+    /// <summary>The chip behind the text (a child of the label).</summary>
+    public Sprite? chip;
+    /// <summary>Where the chip's top left corner stays, in the control's space.</summary>
+    public Vector3 topLeft;
 
     private string shown = "";
 
@@ -29,14 +31,11 @@ public class KeyBadge : Behaviour
         if (text == shown) return;
         shown = text;
         label.text = text;
-        if (band != null)
-        {
-            float w = label.GetWidth() + 3;
-            band.size = new Vector2(w, band.size.Y);
-            var lp = label.transform.localPosition;
-            var bp = band.transform.localPosition;
-            band.transform.localPosition = new Vector3(lp.X - 1.5f + w / 2, bp.Y, bp.Z);
-        }
+        if (chip == null) return;
+        float scale = label.scale.Y;
+        float w = MathF.Ceiling(label.GetWidth() + 5), h = MathF.Ceiling(label.font.LineHeight * scale * 0.78f + 2);
+        label.transform.localPosition = topLeft + new Vector3(w / 2, -h / 2 - 0.5f, 0);
+        chip.size = new Vector2(w, h);
     }
 
     /// <summary>The badge text of an action for the device in use.</summary>

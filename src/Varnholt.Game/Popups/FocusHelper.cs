@@ -73,6 +73,8 @@ public sealed class FocusHelper : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && Input.RawDown) ringVisible = false;
+        // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
+        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
         Refresh();
         // Keys and the pad's d-pad, stick, A and B alike (the bindings say which).
         if (GameInput.Down("menu_left")) MoveFocus(-1, 0);

@@ -140,6 +140,7 @@ public class PopEquip : BasicPopup
                 b.SetColor(Selected);
                 Describe(e.itm.name + " AP(" + ((int)e.GetWeapon(2)).ToString(CultureInfo.InvariantCulture) + ")\n" + e.itm.text);
                 main.save.sv_equip[0] = b.iid;
+                if (HeroMenu.H.IsAlive()) HeroMenu.H!.SetSW(b.iid);
                 break;
         }
         ShowSlots(checkOwned: false);

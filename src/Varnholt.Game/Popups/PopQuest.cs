@@ -72,6 +72,7 @@ public class PopQuest : BasicPopup
     {
         if (stbutton == null || StageLayout == null) return;
         var stages = MainData.storyData;
+        int last = UiMain.Find()?.save.sv_select ?? 0;
         for (int i = 0; i < stages.Length; i++)
         {
             var go = GameObject.Instantiate(stbutton.gameObject);
@@ -85,6 +86,8 @@ public class PopQuest : BasicPopup
             b.id = i;
             b.bossid = BossPicture(stages[i].bossId);
             b.lv = stages[i].level + 1;
+            // The keys start on the stage played last.
+            if (i == last) go.AddComponent<FocusTarget>().isDefault = true;
         }
     }
 

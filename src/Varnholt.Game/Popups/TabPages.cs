@@ -16,10 +16,15 @@ public class TabPages : Behaviour
     /// <summary>The tabs' pictures: bright on the shown page's tab.</summary>
     public Sprite[] tabs = [];
 
-    /// <summary>The pictures of a chosen and of a resting tab (preset by the template).</summary>
+    /// <summary>The tabs' captions, dark on the bright chosen tab.</summary>
+    public SpriteText[] captions = [];
+
+    /// <summary>The pictures and caption colours of a chosen and of a resting tab (preset by the template).</summary>
     public Atlas? atlas;
     public string pictureOn = "";
     public string pictureOff = "";
+    public Color captionOn = Color.black;
+    public Color captionOff = Color.white;
 
     /// <summary>The page shown, -1 before the first tab is pressed.</summary>
     public int shown = -1;
@@ -40,11 +45,11 @@ public class TabPages : Behaviour
     {
         shown = page;
         for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == page);
-        for (int i = 0; i < tabs.Length; i++)
+        for (int i = 0; i < tabs.Length && atlas != null; i++)
         {
-            if (atlas == null) break;
             tabs[i].atlas = atlas;
             tabs[i].SetSprite(i == page ? pictureOn : pictureOff);
         }
+        for (int i = 0; i < captions.Length; i++) captions[i].color = i == page ? captionOn : captionOff;
     }
 }

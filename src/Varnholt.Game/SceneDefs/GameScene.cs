@@ -95,13 +95,16 @@ public static class GameScene
     {
         Panel("topbar", up, new Vector3(0, 141, 12), new Vector2(484, 40));
 
-        Label("cmd", up, new Vector3(-224, 146, 10), 0.75f, Color.white);
-        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 146, 10), "mode");
-        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 146, 10), "stop");
-        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 146, 10), "order");
+        Label("cmd", up, new Vector3(-224, 144, 10), 0.75f, Color.white);
+        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 144, 10), "mode");
+        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 144, 10), "stop");
+        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 144, 10), "order");
 
-        Gauge("hp_hero", up, new Vector3(-202, 129, 10), 96);
-        Gauge("hp_enemy", up, new Vector3(-100, 129, 10), 70);
+        // Each gauge has its sign: the hero's heart, the crossed swords of the foe he fights.
+        Icon("hpicon", up, new Vector3(-212, 128, 10), ArtNames.IconHeart, 9);
+        Gauge("hp_hero", up, new Vector3(-205, 128, 10), 88);
+        Icon("enemyicon", up, new Vector3(-108, 128, 10), ArtNames.IconSwords, 9);
+        Gauge("hp_enemy", up, new Vector3(-101, 128, 10), 70);
         Portrait("gtarget", up, new Vector3(-18, 129, 10), 14).GetComponent<Sprite>()!.color = Color.clear;
         Portrait("etarget", up, new Vector3(-20, 146, 10), 22);
 
@@ -121,19 +124,23 @@ public static class GameScene
         SpriteOf(frameGo, GameArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale));
 
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
-        Label("gold", up, new Vector3(156, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
-        var score = Label("gscore", up, new Vector3(156, 139, 10), 0.8f, Color.white, TextAnchor.MiddleLeft);
+        // The three figures, each with its icon: the player's gold, the score, the enemy castle's gold.
+        Icon("goldicon", up, new Vector3(158, 151, 10), ArtNames.Coin, 9);
+        Label("gold", up, new Vector3(165, 151, 10), 0.8f, Gold, TextAnchor.MiddleLeft);
+        Icon("scoreicon", up, new Vector3(158, 139, 10), ArtNames.Star, 9);
+        var score = Label("gscore", up, new Vector3(165, 139, 10), 0.8f, Color.white, TextAnchor.MiddleLeft);
         score.gameObject.AddComponent<ScoreSystem>().mFont = score;
-        Label("egold", up, new Vector3(156, 127, 10), 0.8f, EnemyRed, TextAnchor.MiddleLeft);
+        Icon("egoldicon", up, new Vector3(158, 127, 10), ArtNames.IconCastle, 9);
+        Label("egold", up, new Vector3(165, 127, 10), 0.8f, EnemyRed, TextAnchor.MiddleLeft);
 
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
         Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
-        KeyHint(pause.transform, new Vector2(28, 28), "pause");
+        KeyHint(pause.transform, new Vector2(28, 28), "pause", 0.7f);
 
         // The battle's speed, under the pause control.
         var speed = Control("SPEED", "SPEED", up, new Vector3(224, 112, 10), new Vector2(28, 20));
         Label("txt", speed.transform, new Vector3(1, -2, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
-        KeyHint(speed.transform, new Vector2(28, 20), "speed");
+        KeyHint(speed.transform, new Vector2(28, 20), "speed", 0.7f);
         return box;
     }
 
@@ -144,7 +151,8 @@ public static class GameScene
         // The label sits on the control itself, where the game's label updates find it.
         var label = go.AddComponent<SpriteText>();
         label.scale = new Vector3(0.8f, 0.8f, 1);
-        KeyHint(go.transform, size, action);
+        // The key's chip straddles the button's top edge, clear of the caption in the middle.
+        KeyChip(go.transform, new Vector3(-size.X / 2 + 1, size.Y / 2 + 4.5f, -0.2f), action, 0.8f);
     }
 
     private static void Gauge(string name, Transform parent, Vector3 pos, float width)
@@ -183,11 +191,7 @@ public static class GameScene
         var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
         var knob = SpriteOf(knobGo, GameArt.Ui("ui_stick_knob"), new Vector2(28, 28));
         stick.AddComponent<Joystick>().stick = knob;
-        var steer = Label("key", stick.transform, new Vector3(0, 45, -0.3f), 0.7f, Hint);
-        var steerBadge = steer.gameObject.AddComponent<KeyBadge>();
-        steerBadge.action = "steer";
-        steerBadge.label = steer;
-        steerBadge.Refresh();
+        KeyChip(stick.transform, new Vector3(-13, 44, -0.3f), "steer", 0.7f);
 
         Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
         var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
@@ -216,11 +220,14 @@ public static class GameScene
         Wire(ib.go.AddComponent<ItemButton>(), ib, 0, 2f);
     }
 
-    /// <summary>Empty slot frames behind the buttons: slots the player does not own stay visible as empty.</summary>
+    /// <summary>
+    /// A faint outline behind each button: a slot the player has filled is covered by its button, an empty one
+    /// shows only the outline, where a purchase will go.
+    /// </summary>
     private static void SlotFrames(Transform group, int n)
     {
         for (int i = 0; i < n; i++)
-            Panel("slot" + i, group, new Vector3(i % 4 * 40, 21 - i / 4 * 40, 2), new Vector2(38, 38));
+            Panel("slot" + i, group, new Vector3(i % 4 * 40, 21 - i / 4 * 40, 2), new Vector2(36, 36), ArtNames.SlotEmpty);
     }
 
     private readonly record struct SlotParts(GameObject go, SpriteAnimator icon, SpriteText txt, SpriteText tlv);
@@ -245,7 +252,7 @@ public static class GameScene
         var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.7f, Color.white);
         Backing(go.transform, new Vector3(10, 13, 0.05f), new Vector2(15, 8));
         var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.6f, Gold, TextAnchor.MiddleRight);
-        KeyHint(go.transform, size, action);
+        KeyHint(go.transform, size, action, 0.7f);
         return new SlotParts(go, anim, txt, tlv);
     }
 
@@ -318,6 +325,7 @@ public static class GameScene
     {
         ["cmd"] = -1, ["cbutton0"] = -1, ["cbutton1"] = -1, ["cbutton2"] = -1, ["hp_hero"] = -1, ["hp_enemy"] = -1,
         ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1, ["SPEED"] = 1,
+        ["hpicon"] = -1, ["enemyicon"] = -1, ["goldicon"] = 1, ["scoreicon"] = 1, ["egoldicon"] = 1,
         ["joystick"] = -1, ["battle"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
     };
 
@@ -404,15 +412,41 @@ public static class GameScene
         return t;
     }
 
-    /// <summary>The key (or pad button) of a control's action in small print at its top left corner.</summary>
-    private static void KeyHint(Transform control, Vector2 size, string action)
+    /// <summary>The key (or pad button) of a control's action on a chip in its top left corner, at the size of the control's caption.</summary>
+    private static void KeyHint(Transform control, Vector2 size, string action, float scale)
     {
-        var t = Label("key", control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, -0.2f), 0.6f, Hint, TextAnchor.MiddleLeft);
-        var badge = t.gameObject.AddComponent<KeyBadge>();
+        KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), action, scale);
+    }
+
+    /// <summary>
+    /// Light text on a dark chip whose top left corner is at the point: the action's key, or its pad button while
+    /// the pad is in use (<see cref="KeyBadge"/> keeps it up to date and sizes the chip to it).
+    /// </summary>
+    private static void KeyChip(Transform parent, Vector3 topLeft, string action, float scale)
+    {
+        var go = Ui("key", parent, topLeft);
+        var t = go.AddComponent<SpriteText>();
+        t.font = Resources.Load<Font>(DataTemplates.FontPaths[0]) ?? t.font;
+        t.scale = new Vector3(scale, scale, 1);
+        t.color = KeyColor;
+        t.sortingOrder = 12;
+        var chipGo = Ui("chip", go.transform, new Vector3(0, 0.5f, 0.1f));
+        var chip = SpriteOf(chipGo, GameArt.Ui(ArtNames.KeyCap), new Vector2(8, 8));
+        chip.sortingOrder = 11;
+        var badge = go.AddComponent<KeyBadge>();
         badge.action = action;
         badge.label = t;
-        badge.band = Backing(control, new Vector3(-size.X / 2 + 2, size.Y / 2 - 4, 0.05f), new Vector2(8, 8));
+        badge.chip = chip;
+        badge.topLeft = topLeft;
         badge.Refresh();
+    }
+
+    private static readonly Color KeyColor = new(1f, 0.96f, 0.82f, 1f);
+
+    /// <summary>A small picture of the interface atlas at a size (pixels).</summary>
+    private static void Icon(string name, Transform parent, Vector3 pos, string picture, float size)
+    {
+        SpriteOf(Ui(name, parent, pos), GameArt.Ui(picture), new Vector2(size, size));
     }
 
     /// <summary>A dark band behind small print, so that it reads over pictures.</summary>

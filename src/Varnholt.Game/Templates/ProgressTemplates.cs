@@ -19,6 +19,9 @@ public static class ProgressTemplates
 
     private static readonly Vector2 PanelSize = new(540, 350);
 
+    // Dark brown: the chosen tab is painted light.
+    private static readonly Color TabCaptionOn = new(0.25f, 0.15f, 0.08f, 1f);
+
     /// <summary>The shop's pages: tab name, label key and the catalogue entries shown. Items 7 and 8 are magic that
     /// no battle slot casts, so the shop offers no button for them.</summary>
     public static readonly (string tab, int[] items)[] ShopPages =
@@ -53,8 +56,8 @@ public static class ProgressTemplates
         go.AddComponent<BoxCollider>().size = new Vector3(64, 76, 0.2f);
         var b = go.AddComponent<StageButton>();
         b.exa = Picture(go, "boss", new Vector3(0, 12, -0.1f), 40f);
-        b.txt = UiTemplates.Label(go, "lv", new Vector3(0, -17, -0.2f), 0.7f, GameArt.TextColor, TextAnchor.MiddleCenter);
-        b.stage = UiTemplates.Label(go, "stage", new Vector3(0, -29, -0.2f), 0.7f, GameArt.TitleColor, TextAnchor.MiddleCenter);
+        b.txt = UiTemplates.Label(go, "lv", new Vector3(0, -16, -0.2f), 0.85f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        b.stage = UiTemplates.Label(go, "stage", new Vector3(0, -29, -0.2f), 0.85f, GameArt.TitleColor, TextAnchor.MiddleCenter);
         UiLayer.Apply(go);
         return go;
     }
@@ -80,7 +83,7 @@ public static class ProgressTemplates
         pop.next.tag = PopQuest.TagNext;
 
         UiTemplates.Frame(go, new Vector3(0, -92, 0), new Vector2(420, 70));
-        pop.text = UiTemplates.Label(go, "text", new Vector3(-192, -62, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
+        pop.text = UiTemplates.Label(go, "text", new Vector3(-192, -62, -0.3f), 1f, GameArt.TextColor, TextAnchor.UpperLeft);
         pop.start = UiTemplates.MakeButton(go, "start", new Vector3(0, -148, -0.5f), new Vector2(150, 30), GameArt.ButtonStyle.Ok, "START", out var caption);
         pop.start.tag = PopQuest.TagStart;
         UiTemplates.Localize(caption, "start");
@@ -103,7 +106,7 @@ public static class ProgressTemplates
         pop.money = UiTemplates.Label(go, "money", new Vector3(-226, 152, -0.3f), 0.9f, GameArt.TitleColor, TextAnchor.MiddleLeft);
 
         UiTemplates.Frame(go, new Vector3(0, -42, 0), new Vector2(470, 100));
-        pop.text = UiTemplates.Label(go, "text", new Vector3(-222, -2, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
+        pop.text = UiTemplates.Label(go, "text", new Vector3(-222, -2, -0.3f), 1f, GameArt.TextColor, TextAnchor.UpperLeft);
         pop.textWidth = 460f;
         pop.ok = UiTemplates.MakeButton(go, "ok", new Vector3(0, -142, -0.5f), new Vector2(130, 30), GameArt.ButtonStyle.Ok, "BUY", out _);
         pop.ok.tag = PopShop.TagOk;
@@ -126,10 +129,10 @@ public static class ProgressTemplates
         var consumable = UiTemplates.Child(go, "item_slot", new Vector3(-160, -14, -0.1f));
         Slot(consumable, new Vector2(50, 50));
         pop.item = Picture(consumable, "item", new Vector3(0, 0, -0.1f), 40f);
-        pop.status = UiTemplates.Label(go, "status", new Vector3(-246, -48, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
+        pop.status = UiTemplates.Label(go, "status", new Vector3(-246, -48, -0.3f), 1f, GameArt.TextColor, TextAnchor.UpperLeft);
 
         UiTemplates.Frame(go, new Vector3(122, -66, 0), new Vector2(280, 170));
-        pop.text = UiTemplates.Label(go, "text", new Vector3(-8, -8, -0.3f), 0.9f, GameArt.TextColor, TextAnchor.UpperLeft);
+        pop.text = UiTemplates.Label(go, "text", new Vector3(-8, -8, -0.3f), 1f, GameArt.TextColor, TextAnchor.UpperLeft);
         pop.textWidth = 270f;
         UiLayer.Apply(go);
         return go;
@@ -154,9 +157,12 @@ public static class ProgressTemplates
         pagesOf.atlas = GameArt.UiAtlas;
         pagesOf.pictureOn = ArtNames.TabOn;
         pagesOf.pictureOff = ArtNames.TabOff;
+        pagesOf.captionOn = TabCaptionOn;
+        pagesOf.captionOff = GameArt.CaptionColor;
         int n = pageList.Length;
         var tabs = new GameObject[n];
         var pictures = new Sprite[n];
+        var captions = new SpriteText[n];
         var pages = new GameObject[n];
         const float tabWidth = 112f;
         for (int i = 0; i < n; i++)
@@ -166,7 +172,7 @@ public static class ProgressTemplates
             var tab = UiTemplates.Child(go, name, new Vector3(x, 118, -0.3f));
             var picture = GameArt.AddSprite(tab, GameArt.Ui(i == 0 ? ArtNames.TabOn : ArtNames.TabOff), new Vector2(tabWidth, 26));
             tab.AddComponent<BoxCollider>().size = new Vector3(tabWidth, 26, 0.2f);
-            UiTemplates.Label(tab, "name", new Vector3(0, 1, -0.1f), 1f, GameArt.CaptionColor, TextAnchor.MiddleCenter);
+            captions[i] = UiTemplates.Label(tab, "name", new Vector3(0, 1, -0.1f), 1f, i == 0 ? TabCaptionOn : GameArt.CaptionColor, TextAnchor.MiddleCenter);
             var button = tab.AddComponent<PQ_button>();
             button.isSelectable = true;
             button.isFirst = i == 0;
@@ -186,6 +192,7 @@ public static class ProgressTemplates
         foreach (var tab in tabs) tab.GetComponent<PQ_button>()!.selectShareList = tabs;
         pagesOf.pages = pages;
         pagesOf.tabs = pictures;
+        pagesOf.captions = captions;
     }
 
     // A row of up to ten entries: each button moves itself id x 55 to the right of the row's start.
@@ -200,7 +207,9 @@ public static class ProgressTemplates
         b.iid = iid;
         b.type = type;
         b.exa = Picture(go, "picture", new Vector3(0, 7, -0.1f), 40f);
-        b.lv = UiTemplates.Label(go, "lv", new Vector3(0, -22, -0.2f), 0.75f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        b.lv = UiTemplates.Label(go, "lv", new Vector3(0, -22, -0.2f), 0.9f, GameArt.TextColor, TextAnchor.MiddleCenter);
+        // The keys start on a page's first entry.
+        if (id == 0) go.AddComponent<FocusTarget>().isDefault = true;
     }
 
     // ---- parts ----

@@ -136,4 +136,20 @@ public class PopEquipTests
         Assert.True(SaveData.TryRead(Prefs.GetString("savedata", ""), out var record, out _));
         Assert.Equal(17, record.sv_equip[0]);
     }
+
+    [Fact]
+    public void Equipping_a_sword_shows_it_in_the_menu_heros_hand()
+    {
+        using var s = new ProgressStage(m => m.sv_itm[19].lv = 0);
+        BattleTemplates.Register();
+        MenuTemplates.Register();
+        var hero = GameObject.Instantiate(Resources.Load(MenuTemplates.Hero)!).GetComponent<HeroMenu>()!;
+        s.Frames(2);
+        Assert.Same(hero, HeroMenu.H);
+        Assert.Equal(0, hero.wp!.wid);
+        var pop = Open(s);
+        s.Tap(Show(s, pop, 19).gameObject);
+        // The Emperor's Sword is weapon 3.
+        Assert.Equal(3, hero.wp.wid);
+    }
 }

@@ -163,4 +163,30 @@ public class PopQuestTests
             Assert.True(t.font.MeasureLastLine(line[..^1]) * t.scale.X <= PopQuest.LineWidth);
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_window_shows_the_whole_act_and_nothing_of_its_neighbours(int act)
+    {
+        using var s = new ProgressStage(m => { m.save.sv_story = 29; m.save.sv_select = act * 10; });
+        var pop = Open(s);
+        s.Frames(120);
+        var window = pop.clip!;
+        var centre = window.transform.position;
+        var size = window.size * window.transform.lossyScale.X;
+        float left = centre.X - size.X / 2, right = centre.X + size.X / 2, top = centre.Y + size.Y / 2, bottom = centre.Y - size.Y / 2;
+        for (int id = 0; id < MainData.storyData.Length; id++)
+        {
+            var b = Button(pop, id).GetComponent<BoxCollider>()!.bounds;
+            float x0 = b.center.X - b.extents.X, x1 = b.center.X + b.extents.X;
+            if (id / 10 == act)
+            {
+                Assert.True(x0 >= left && x1 <= right, $"stage {id} is cut by the window");
+                Assert.True(b.center.Y + b.extents.Y <= top && b.center.Y - b.extents.Y >= bottom, $"stage {id} is cut by the window");
+            }
+            else Assert.True(x1 <= left || x0 >= right, $"stage {id} of another act shows in the window");
+        }
+    }
 }

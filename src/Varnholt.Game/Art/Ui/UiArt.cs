@@ -62,6 +62,7 @@ internal static class UiArt
         a.AddCentred(ArtNames.CloseDown, Close(pressed: true));
         a.AddCentred(ArtNames.Marker, Marker());
         a.AddCentred(ArtNames.Star, Star());
+        HudArt.AddTo(a);
         var white = new Canvas(4, 4);
         white.Fill(Pal.White);
         a.AddCentred(ArtNames.White, white);
