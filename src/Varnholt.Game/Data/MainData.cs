@@ -125,12 +125,15 @@ public partial class MainData : Behaviour
     }
 
     /// <summary>
-    /// Hands over from the first scene to the title. A run started at a later scene (a scene driver made
-    /// this object there) stays in that scene.
+    /// Hands over from the first scene to the title: the logo's driver does it once the logo has been seen. A
+    /// run started at a later scene (a scene driver made this object there) stays in that scene.
     /// </summary>
     private static void LoadTitle()
     {
-        if (SceneManager.activeScene is "" or FirstScene) SceneManager.LoadScene("title");
+        if (SceneManager.activeScene is not ("" or FirstScene)) return;
+        var logo = LogoMain.Current;
+        if (logo != null) logo.Ready();
+        else SceneManager.LoadScene("title");
     }
 
     /// <summary>The scene the application starts with.</summary>
