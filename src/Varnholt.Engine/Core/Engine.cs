@@ -9,7 +9,6 @@ public static class EngineLoop
     private static readonly DrawList drawList = new();
     private static readonly List<Camera> cameras = new();
     private static readonly RenderContext context = new();
-    private static readonly List<Component> drawables = new();
 
     private static IPlatform platform = HeadlessPlatform.Instance;
 
