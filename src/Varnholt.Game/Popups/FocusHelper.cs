@@ -51,6 +51,7 @@ public sealed class FocusHelper : Behaviour
     private GameObject? scope;          // the popup the focus is in, null for the scene
     private bool scopeKnown;
     private GameObject? sceneFocus;     // remembered while a popup has the focus
+    private readonly Dictionary<GameObject, GameObject> popupFocus = new();  // popups covered by another popup
     private bool moved;                 // a key moved the focus in this scope
 
     private static readonly List<ControlInfo> scratch = new();
@@ -91,10 +92,16 @@ public sealed class FocusHelper : Behaviour
         if (!scopeKnown || !ReferenceEquals(front, scope))
         {
             if (scopeKnown && scope == null) sceneFocus = focused;
+            // A popup under another one (its confirmation) gets its focus back when the one on top closes.
+            else if (scope.IsAlive() && focused.IsAlive()) popupFocus[scope!] = focused!;
             bool backToScene = front == null && scopeKnown;
             scope = front;
             scopeKnown = true;
-            focused = backToScene && sceneFocus.IsAlive() ? sceneFocus : null;
+            GameObject? back = null;
+            if (backToScene) back = sceneFocus;
+            else if (front != null && popupFocus.Remove(front, out var kept)) back = kept;
+            focused = back.IsAlive() ? back : null;
+            foreach (var gone in popupFocus.Keys.Where(static k => !k.IsAlive()).ToList()) popupFocus.Remove(gone);
             moved = focused != null;
         }
         var list = ScopeControls();
