@@ -27,10 +27,13 @@ public static partial class GameSetup
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
+        GameDump.Sections.Add(BubbleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
+        GameDump.Sections.Add(InputDump.Write);
         Popups.FocusDump.Register();
         GameScene.Register();
         FlowScenes.Register();
+        CloseGuard.Install();
     }
 
     private static void RegisterFonts()

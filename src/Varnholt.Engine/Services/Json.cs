@@ -1,8 +1,8 @@
-using System.Collections;
-using System.Globalization;
 using System.Reflection;
-using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Varnholt.Engine;
 
@@ -14,193 +14,156 @@ public sealed class JsonRecordException : Exception
 }
 
 /// <summary>
-/// JSON of plain records: public instance fields in declaration order (base class first); numbers, booleans,
-/// strings, enumerations as numbers, arrays, lists and nested records. Reading keeps the defaults of a new record
-/// for members the text lacks and ignores members the record lacks.
+/// JSON of plain records through System.Text.Json: public instance fields in declaration order (base class
+/// first); numbers, booleans, strings, enumerations as numbers, arrays, lists and nested records. Reading keeps
+/// the defaults of a new record for members the text lacks and ignores members the record lacks. Null is
+/// tolerated as old saves have it: a null string reads as "", a null array or list as empty, a null record
+/// keeps the record's default; writing puts "" and [] for them, and 0 for numbers JSON cannot hold (NaN).
 /// </summary>
 public static class Json
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { PlainRecord } },
+        Converters = { new TextConverter(), new SingleConverter(), new DoubleConverter(), new SequenceConverterFactory() },
+    };
 
     /// <summary>The record as compact JSON text.</summary>
-    public static string ToJson(object record)
-    {
-        var sb = new StringBuilder(256);
-        WriteValue(sb, record, record.GetType());
-        return sb.ToString();
-    }
+    public static string ToJson(object record) => JsonSerializer.Serialize(record, record.GetType(), options);
 
     /// <summary>A new record read from the text.</summary>
     public static T FromJson<T>(string text) where T : new()
     {
-        var record = new T();
-        FromJsonOverwrite(text, record);
-        return record;
-    }
-
-    /// <summary>Reads the text into an existing record; members the text lacks keep their values.</summary>
-    public static void FromJsonOverwrite(string text, object record)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e) { throw new JsonRecordException("malformed JSON: " + e.Message, e); }
-        using (doc)
+        try
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonRecordException("JSON is not an object");
-            ReadInto(doc.RootElement, record);
+            return JsonSerializer.Deserialize<T>(text, options) ?? throw new JsonRecordException("JSON is not an object");
+        }
+        catch (JsonException e) when (e.Path is { Length: > 2 } path)
+        {
+            throw new JsonRecordException($"member {path[2..]}: {e.InnerException?.Message ?? e.Message}", e);
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordException("malformed JSON: " + e.Message, e);
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
+        {
+            throw new JsonRecordException(e.Message, e);
         }
     }
 
-    private static FieldInfo[] Fields(Type t)
+    // Only public instance fields, in declaration order with the base class's first; [NonSerialized] ones are
+    // left out, and a null record read or written stands for the record's default.
+    private static void PlainRecord(JsonTypeInfo info)
     {
-        lock (fieldCache)
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        var order = new List<FieldInfo>();
+        var chain = new List<Type>();
+        for (var k = info.Type; k != null && k != typeof(object); k = k.BaseType) chain.Insert(0, k);
+        foreach (var k in chain)
+            order.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                .Where(static f => !f.IsDefined(typeof(NonSerializedAttribute)))
+                .OrderBy(static f => f.MetadataToken));
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
         {
-            if (fieldCache.TryGetValue(t, out var fs)) return fs;
-            var chain = new List<Type>();
-            for (var k = t; k != null && k != typeof(object); k = k.BaseType) chain.Insert(0, k);
-            fs = chain.SelectMany(static k => k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                    .Where(static f => !f.IsDefined(typeof(NonSerializedAttribute)))
-                    .OrderBy(static f => f.MetadataToken))
-                .ToArray();
-            fieldCache[t] = fs;
-            return fs;
+            var p = info.Properties[i];
+            int at = p.AttributeProvider is FieldInfo f ? order.IndexOf(f) : -1;
+            if (at < 0) { info.Properties.RemoveAt(i); continue; }
+            p.Order = at;
+            if (!IsRecord(p.PropertyType)) continue;
+            var get = p.Get;
+            var set = p.Set;
+            var type = p.PropertyType;
+            if (get != null) p.Get = o => get(o) ?? Activator.CreateInstance(type);
+            if (set != null) p.Set = (o, v) => { if (v != null) set(o, v); };
         }
     }
 
-    private static void WriteValue(StringBuilder sb, object? v, Type t)
+    private static bool IsRecord(Type t)
+        => t.IsClass && t != typeof(string) && !t.IsArray && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
+
+    /// <summary>Strings: null reads as "" and is written as "".</summary>
+    private sealed class TextConverter : JsonConverter<string>
     {
-        if (t == typeof(string)) { WriteString(sb, (string?)v ?? ""); return; }
-        if (t == typeof(bool)) { sb.Append((bool)v! ? "true" : "false"); return; }
-        if (t.IsEnum) { sb.Append(Convert.ToInt64(v, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)); return; }
-        if (t == typeof(float)) { WriteNumber(sb, ((float)v!).ToString("R", CultureInfo.InvariantCulture)); return; }
-        if (t == typeof(double)) { WriteNumber(sb, ((double)v!).ToString("R", CultureInfo.InvariantCulture)); return; }
-        if (t.IsPrimitive || t == typeof(decimal)) { sb.Append(Convert.ToString(v, CultureInfo.InvariantCulture)); return; }
-        var et = ElementType(t);
-        if (et != null)
+        public override bool HandleNull => true;
+
+        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions o) => reader.TokenType switch
         {
-            sb.Append('[');
-            if (v is IEnumerable items)
-            {
-                bool first = true;
-                foreach (var e in items)
-                {
-                    if (!first) sb.Append(',');
-                    first = false;
-                    WriteValue(sb, e, et);
-                }
-            }
-            sb.Append(']');
-            return;
-        }
-        sb.Append('{');
-        bool firstField = true;
-        v ??= Activator.CreateInstance(t);
-        foreach (var f in Fields(t))
-        {
-            if (!firstField) sb.Append(',');
-            firstField = false;
-            WriteString(sb, f.Name);
-            sb.Append(':');
-            WriteValue(sb, v == null ? null : f.GetValue(v), f.FieldType);
-        }
-        sb.Append('}');
+            JsonTokenType.String => reader.GetString()!,
+            JsonTokenType.Null => "",
+            _ => throw new JsonException($"expected a string, found {reader.TokenType}"),
+        };
+
+        public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions o) => writer.WriteStringValue(value ?? "");
     }
 
-    private static void WriteNumber(StringBuilder sb, string s)
+    // NaN and infinities have no JSON form; they are stored as 0 rather than producing unreadable text.
+    private sealed class SingleConverter : JsonConverter<float>
     {
-        // NaN and infinities have no JSON form; they are stored as 0 rather than producing unreadable text.
-        if (s is "NaN" or "Infinity" or "-Infinity" or "∞" or "-∞") s = "0";
-        sb.Append(s);
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions o)
+            => reader.TokenType == JsonTokenType.Number ? reader.GetSingle() : throw new JsonException($"expected a number, found {reader.TokenType}");
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions o)
+            => writer.WriteNumberValue(float.IsFinite(value) ? value : 0f);
     }
 
-    private static Type? ElementType(Type t)
+    private sealed class DoubleConverter : JsonConverter<double>
     {
-        if (t.IsArray) return t.GetElementType();
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
-        return null;
+        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions o)
+            => reader.TokenType == JsonTokenType.Number ? reader.GetDouble() : throw new JsonException($"expected a number, found {reader.TokenType}");
+
+        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions o)
+            => writer.WriteNumberValue(double.IsFinite(value) ? value : 0d);
     }
 
-    private static void WriteString(StringBuilder sb, string s)
+    /// <summary>Arrays and lists: null reads as empty and is written as [].</summary>
+    private sealed class SequenceConverterFactory : JsonConverterFactory
     {
-        sb.Append('"');
-        foreach (var c in s)
+        public override bool CanConvert(Type t) => t.IsArray && t.GetArrayRank() == 1 || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+        public override JsonConverter CreateConverter(Type t, JsonSerializerOptions o)
         {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
-            }
-        }
-        sb.Append('"');
-    }
-
-    private static void ReadInto(JsonElement obj, object record)
-    {
-        foreach (var f in Fields(record.GetType()))
-        {
-            if (!obj.TryGetProperty(f.Name, out var el)) continue;
-            try { f.SetValue(record, Read(el, f.FieldType, f.GetValue(record))); }
-            catch (Exception e) when (e is not JsonRecordException)
-            {
-                throw new JsonRecordException($"member {f.Name}: {e.Message}", e);
-            }
+            var element = t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
+            var kind = t.IsArray ? typeof(ArrayConverter<>) : typeof(ListConverter<>);
+            return (JsonConverter)Activator.CreateInstance(kind.MakeGenericType(element))!;
         }
     }
 
-    private static object? Read(JsonElement el, Type t, object? current)
+    private sealed class ListConverter<T> : JsonConverter<List<T>>
     {
-        if (t == typeof(string))
-            return el.ValueKind switch
-            {
-                JsonValueKind.String => el.GetString(),
-                JsonValueKind.Null => "",
-                _ => throw new JsonRecordException($"expected a string, found {el.ValueKind}")
-            };
-        if (t == typeof(bool))
-            return el.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw new JsonRecordException($"expected true or false, found {el.ValueKind}")
-            };
-        if (t.IsEnum) return Enum.ToObject(t, Number(el).GetInt64());
-        if (t == typeof(int)) return Number(el).GetInt32();
-        if (t == typeof(long)) return Number(el).GetInt64();
-        if (t == typeof(float)) return Number(el).GetSingle();
-        if (t == typeof(double)) return Number(el).GetDouble();
-        if (t == typeof(short)) return Number(el).GetInt16();
-        if (t == typeof(byte)) return Number(el).GetByte();
-        var et = ElementType(t);
-        if (et != null)
+        public override bool HandleNull => true;
+
+        public override List<T> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions o)
         {
-            if (el.ValueKind == JsonValueKind.Null) return t.IsArray ? Array.CreateInstance(et, 0) : Activator.CreateInstance(t);
-            if (el.ValueKind != JsonValueKind.Array) throw new JsonRecordException($"expected an array, found {el.ValueKind}");
-            var items = new List<object?>();
-            foreach (var e in el.EnumerateArray()) items.Add(Read(e, et, null));
-            if (t.IsArray)
-            {
-                var arr = Array.CreateInstance(et, items.Count);
-                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
-                return arr;
-            }
-            var list = (IList)Activator.CreateInstance(t)!;
-            foreach (var x in items) list.Add(x);
+            var list = new List<T>();
+            if (reader.TokenType == JsonTokenType.Null) return list;
+            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"expected an array, found {reader.TokenType}");
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                list.Add(JsonSerializer.Deserialize<T>(ref reader, o)!);
             return list;
         }
-        if (el.ValueKind == JsonValueKind.Null) return current;
-        if (el.ValueKind != JsonValueKind.Object) throw new JsonRecordException($"expected an object, found {el.ValueKind}");
-        var rec = current ?? Activator.CreateInstance(t) ?? throw new JsonRecordException($"cannot make {t.Name}");
-        ReadInto(el, rec);
-        return rec;
+
+        public override void Write(Utf8JsonWriter writer, List<T>? value, JsonSerializerOptions o)
+        {
+            writer.WriteStartArray();
+            if (value != null)
+                foreach (var v in value) JsonSerializer.Serialize(writer, v, o);
+            writer.WriteEndArray();
+        }
     }
 
-    private static JsonElement Number(JsonElement el)
-        => el.ValueKind == JsonValueKind.Number ? el : throw new JsonRecordException($"expected a number, found {el.ValueKind}");
+    private sealed class ArrayConverter<T> : JsonConverter<T[]>
+    {
+        private readonly ListConverter<T> list = new();
+
+        public override bool HandleNull => true;
+
+        public override T[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions o)
+            => list.Read(ref reader, typeof(List<T>), o).ToArray();
+
+        public override void Write(Utf8JsonWriter writer, T[]? value, JsonSerializerOptions o)
+            => list.Write(writer, value == null ? null : new List<T>(value), o);
+    }
 }

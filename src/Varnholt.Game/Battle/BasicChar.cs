@@ -393,14 +393,8 @@ public partial class BasicChar : Behaviour
         var box = go.GetComponent<fx_chatbox>();
         if (box == null) return;
         box.SetText(txt);
-        var label = box.text;
-        var bubble = go.GetComponent<Sprite>();
-        if (label != null && bubble != null)
-        {
-            int nl = txt.IndexOf('\n');
-            var first = nl < 0 ? txt.AsSpan() : txt.AsSpan(0, nl);
-            bubble.size = new Vector2(label.font.MeasureLine(first) * label.scale.X + 6f, 20f);
-        }
+        // Sized so that every line stays inside the outline with a margin.
+        box.Fit();
         m_chatbox = box;
     }
 

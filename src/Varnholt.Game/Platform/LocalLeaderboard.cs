@@ -153,17 +153,9 @@ public sealed class LocalLeaderboard
     private void Save()
     {
         if (FilePath == null) return;
-        var tmp = FilePath + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(System.Text.Encoding.UTF8.GetBytes(ToJson()));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.WriteAllText(FilePath, ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

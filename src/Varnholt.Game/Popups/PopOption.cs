@@ -143,6 +143,9 @@ public class PopOption : BasicPopup
         UiLayer.SetLayer(go, gameObject.layer);
         confirm = go.GetComponent<PopSelect>();
         confirm?.Set(R.info, question);
+        // Every request here gives something up: the keys start on "no", and "yes" needs a deliberate move.
+        var no = FindBelow(go.transform, "no")?.gameObject;
+        if (no != null) (no.GetComponent<FocusTarget>() ?? no.AddComponent<FocusTarget>()).isDefault = true;
     }
 
     /// <summary>The confirmation this popup opened, when the touched button is on it.</summary>

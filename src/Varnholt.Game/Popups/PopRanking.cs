@@ -31,7 +31,8 @@ public class PopRanking : BasicPopup
     public static PopRanking? Open(IReadOnlyList<LocalScore> scores, bool withServer)
     {
         var cam = UiCamera();
-        var z = cam != null ? cam.transform.position.Z + 20f : 80f;
+        // Where the menu's own popups open (100 in front of the camera).
+        var z = (cam != null ? cam.transform.position.Z : 0f) + 100f;
         var go = Global.AddPop(Path, new Vector3(0, 0, z), null);
         if (go == null) return null;
         var pop = go.GetComponent<PopRanking>()!;
@@ -53,7 +54,7 @@ public class PopRanking : BasicPopup
     private static readonly (float x, TextAnchor a)[] MineWide =
         [(0f, TextAnchor.MiddleLeft), (120f, TextAnchor.MiddleRight), (136f, TextAnchor.MiddleLeft), (340f, TextAnchor.MiddleRight)];
     private static readonly (float x, TextAnchor a)[] MineNarrow =
-        [(0f, TextAnchor.MiddleLeft), (92f, TextAnchor.MiddleRight), (100f, TextAnchor.MiddleLeft), (200f, TextAnchor.MiddleRight)];
+        [(0f, TextAnchor.MiddleLeft), (74f, TextAnchor.MiddleRight), (82f, TextAnchor.MiddleLeft), (202f, TextAnchor.MiddleRight)];
     private static readonly (float x, TextAnchor a)[] ServerNarrow =
         [(0f, TextAnchor.MiddleLeft), (20f, TextAnchor.MiddleLeft), (200f, TextAnchor.MiddleRight)];
 

@@ -18,8 +18,8 @@ public partial class GameMain
         if (main == null) return;
         var save = main.save;
 
-        // The interstitial advertisement, when one is loaded (a no-op until the advertising bridge exists).
-        main.gameObject.SendMessage("isLoadedAD");
+        // The interstitial advertisement, when one is loaded.
+        main.isLoadedAD();
 
         var z = miniCam != null ? miniCam.transform.position.Z : 0f;
         var notice = Global.AddPop("ui/pop_noti", new System.Numerics.Vector3(0, 0, z + 10), null);

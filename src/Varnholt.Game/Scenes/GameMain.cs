@@ -73,8 +73,8 @@ public partial class GameMain : Behaviour, IBattleDriver
             else itemButtons[k].iid = equipped;
         }
 
-        // The banner advertisement is hidden in battle (a no-op until the advertising bridge exists).
-        main.gameObject.SendMessage("_ADVIEW_", false);
+        // The banner advertisement is hidden in battle.
+        main._ADVIEW_(false);
         Global.SetText("cbutton0", R.auto);
     }
 
@@ -116,7 +116,7 @@ public partial class GameMain : Behaviour, IBattleDriver
 
         Global.SetText("battle", R.battle);
         Global.SetText("cmd", R.command);
-        main.gameObject.SendMessage("InitAID");
+        main.InitAID();
         GameEnded = false;
     }
 
@@ -247,6 +247,11 @@ public partial class GameMain : Behaviour, IBattleDriver
     {
         var tag = control.tag;
         if (tag == "MINIMAP") return ModeMinimap;
+        if (tag == "SPEED")
+        {
+            if (SpeedControl.Running) BattleSpeed.Cycle();
+            return ModeConsumed;
+        }
         if (tag is not ("JOYSTICK" or "HEROSTOP" or "TARGETING" or "FOLLOWME" or "PAUSE") && !IsButtonTag(tag)) return ModeConsumed;
         var hero = Hero;
         if (hero == null) return ModeConsumed;

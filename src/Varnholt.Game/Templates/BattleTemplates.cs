@@ -116,8 +116,9 @@ public static partial class BattleTemplates
     {
         var go = new GameObject("fx_chatbox");
         var bubble = AddSprite(go, "bubble", 40);
-        bubble.size = new Vector2(40, 20);
-        bubble.border = new Vector4(5, 5, 5, 7);
+        bubble.size = new Vector2(40, 24);
+        // The painted frame: the tail keeps its shape in the bottom-left corner however wide the text.
+        bubble.border = GameArt.Border(Art.ArtNames.UiAtlas, Art.ArtNames.Bubble);
         bubble.color = new Color(1, 1, 1, 0.92f);
         var label = Child(go, "text", new Vector3(0, 0, -0.1f));
         var text = label.AddComponent<SpriteText>();

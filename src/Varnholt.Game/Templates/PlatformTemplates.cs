@@ -17,6 +17,7 @@ public static class PlatformTemplates
         Resources.Register(PopRanking.Path, BuildRanking);
         Resources.Register(AdCard.ScoutingPath, BuildScouting);
         Resources.Register(AdCard.TipPath, BuildTip);
+        Platform.PlatformDump.Register();
     }
 
     private static GameObject BuildRanking()

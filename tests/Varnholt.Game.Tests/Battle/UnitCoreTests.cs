@@ -301,7 +301,8 @@ public class UnitCoreTests
         u.OnAddChatBox("first");
         u.OnAddChatBox("second");
         Assert.Equal("first", BattleFixture.Speech(u));
-        Assert.Equal(new Vector2(5 * 6 + 6, 20), u.m_chatbox!.GetComponent<Sprite>()!.size);
+        // The text (five 6-pixel characters, one 12-pixel line) with a margin all round, above the tail.
+        Assert.Equal(new Vector2(5 * 6 + 2 * fx_chatbox.Margin, 12 + 2 * fx_chatbox.Margin + fx_chatbox.Tail), u.m_chatbox!.GetComponent<Sprite>()!.size);
         f.Data.TimeScale = 0;
         f.Seconds(3);
         Assert.Equal("first", BattleFixture.Speech(u));

@@ -1,4 +1,5 @@
 using Varnholt.Engine;
+using Varnholt.Game.Net;
 using Varnholt.Game.Platform;
 using Varnholt.Game.Popups;
 using Varnholt.Game.Tests.Data;
@@ -130,5 +131,37 @@ public class SocialTests
         var pop = GameObject.Find("pop_ranking")!.GetComponent<PopRanking>()!;
         Assert.Empty(pop.mineLines);
         Assert.Equal(PlatformTexts.NoScores, pop.status!.text);
+    }
+
+    [Fact]
+    public async Task With_a_server_the_score_goes_there_too_and_the_leaderboard_shows_its_top_ten()
+    {
+        await using var server = await Net.TestServer.StartAsync();
+        var saved = NetSettings.Server;
+        try
+        {
+            using var p = new PlatformStage();
+            NetSettings.Server = new ServerAddress("127.0.0.1", server.Port);
+            PlatformSettings.PlayerName = "Aldric";
+            p.Main.save.sv_select = 2;
+
+            PlatformCalls.ReportScore(777);
+            Assert.True(Net.Wait.Until(() => { p.Frames(1); return p.World.Heard("Reported score"); }));
+            PQSocial.H!.ShowRanking();
+            p.Frames(2);
+            var pop = GameObject.Find("pop_ranking")!.GetComponent<PopRanking>()!;
+            Assert.True(pop.server!.gameObject.activeSelf);
+            Assert.Equal(PlatformTexts.Loading, pop.status!.text);
+            Assert.True(Net.Wait.Until(() => { p.Frames(1); return pop.serverLines.Count > 0; }));
+
+            Assert.Equal(["1.\tAldric\t777"], pop.serverLines);
+            Assert.Equal("", pop.status.text);
+            Assert.False(ProgressSystem.H!.gameObject.activeSelf);
+            Assert.Single(pop.mineLines);
+        }
+        finally
+        {
+            NetSettings.Server = saved;
+        }
     }
 }

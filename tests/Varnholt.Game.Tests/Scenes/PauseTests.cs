@@ -163,4 +163,91 @@ public class PauseTests
         if (switchOff) Assert.Equal(heard, audio.Played.Count);
         else Assert.True(audio.Played.Count > heard, "effects play while switched on");
     }
+
+    private static string? Focused() => FocusHelper.Current?.Focused?.name;
+
+    [Fact]
+    public void Escape_opens_the_pause_popup_the_arrows_and_Enter_work_it_and_a_second_Escape_closes_and_saves()
+    {
+        using var b = new BattleScene();
+        BattleScene.Frames(30);
+        BattleScene.Key(Key.Escape);
+        BattleScene.Frames(60);
+        var pop = GameObject.Find("pop_pause")!.GetComponent<PopOption>()!;
+        Assert.Equal(0f, b.Data.TimeScale);
+        Assert.Equal("exit", Focused());
+
+        BattleScene.Key(Key.Down);
+        Assert.Equal("selbgm", Focused());
+        BattleScene.Key(Key.Down);
+        Assert.Equal("seleffect", Focused());
+        BattleScene.Key(Key.Enter);
+        Assert.Equal(0, b.Data.save.sv_effect);
+        Assert.True(SaveData.TryRead(Prefs.GetString("savedata"), out var before));
+        Assert.Equal(1, before.sv_effect);
+
+        // A "no" brings the focus back to the button that asked.
+        BattleScene.Key(Key.Down);
+        BattleScene.Key(Key.Down);
+        Assert.Equal("quit", Focused());
+        BattleScene.Key(Key.Enter);
+        BattleScene.Frames(40);
+        Assert.Equal("no", Focused());
+        BattleScene.Key(Key.Enter);
+        BattleScene.Frames(40);
+        Assert.Null(pop.Confirmation);
+        Assert.Equal("quit", Focused());
+
+        BattleScene.Key(Key.Escape);
+        Assert.True(pop.bExit);
+        Assert.Equal(1f, b.Data.TimeScale);
+        Assert.True(SaveData.TryRead(Prefs.GetString("savedata"), out var after));
+        Assert.Equal(0, after.sv_effect);
+        BattleScene.Frames(60);
+        Assert.False(pop.IsAlive());
+        Assert.Null(GameObject.Find("pop_pause"));
+
+        // The battle's keys work again, and Escape pauses again.
+        BattleScene.Key(Key.Escape);
+        BattleScene.Frames(30);
+        Assert.NotNull(GameObject.Find("pop_pause"));
+    }
+
+    [Theory]
+    [InlineData("gomenu")]
+    [InlineData("reset")]
+    [InlineData("quit")]
+    public void In_the_confirmation_the_keys_start_on_no_and_yes_needs_the_focus(string request)
+    {
+        using var b = new BattleScene(prepare: d => d.save.sv_story = 4);
+        BattleScene.Frames(30);
+        var pop = OpenPause();
+        Press(pop, request);
+        Assert.Equal("no", Focused());
+        BattleScene.Key(Key.Enter);
+        BattleScene.Frames(60);
+        Assert.Null(pop.Confirmation);
+        Assert.True(pop.IsAlive() && !pop.bExit);
+        Assert.Equal((4, false, false), (b.Data.save.sv_story, GameMain.GameEnded, App.QuitRequested));
+
+        Press(pop, request);
+        BattleScene.Key(Key.Left);
+        Assert.Equal("ok", Focused());
+        BattleScene.Key(Key.Enter);
+        BattleScene.Frames(90);
+        Assert.False(pop.IsAlive());
+        switch (request)
+        {
+            case "gomenu":
+                Assert.True(GameMain.GameEnded);
+                Assert.Equal(R.resultinfo2, GameObject.Find("pop_noti")!.GetComponent<PopNotice>()!.text!.text);
+                break;
+            case "reset":
+                Assert.Equal(0, b.Data.save.sv_story);
+                break;
+            default:
+                Assert.True(App.QuitRequested);
+                break;
+        }
+    }
 }
