@@ -77,12 +77,13 @@ public sealed class FocusHelper : Behaviour
         // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
         if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
         Refresh();
-        if (Input.GetKeyDown(Key.Left)) MoveFocus(-1, 0);
-        else if (Input.GetKeyDown(Key.Right)) MoveFocus(1, 0);
-        else if (Input.GetKeyDown(Key.Up)) MoveFocus(0, -1);
-        else if (Input.GetKeyDown(Key.Down)) MoveFocus(0, 1);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace)) Back();
+        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which).
+        if (GameInput.Down("menu_left")) MoveFocus(-1, 0);
+        else if (GameInput.Down("menu_right")) MoveFocus(1, 0);
+        else if (GameInput.Down("menu_up")) MoveFocus(0, -1);
+        else if (GameInput.Down("menu_down")) MoveFocus(0, 1);
+        if (GameInput.Down("confirm")) Press();
+        if (GameInput.Back()) Back();
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
@@ -165,7 +166,7 @@ public sealed class FocusHelper : Behaviour
         var info = Describe(exit);
         if (info == null) return false;
         Input.InjectClick(info.Value.centre);
-        swallowBack = Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace);
+        swallowBack = GameInput.BackHeld();
         return true;
     }
 
@@ -175,7 +176,7 @@ public sealed class FocusHelper : Behaviour
     /// </summary>
     public static bool TakesBackKey()
     {
-        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
+        if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         return swallowBack || FrontExit() != null;
     }
 
