@@ -114,6 +114,17 @@ public class LeaderboardBench
         }
     }
 
+    /// <summary>The store alone: 20,000 checked reports queued at once, each waited for until committed.</summary>
+    [Benchmark(OperationsPerInvoke = Clients * PerClient)]
+    public async Task StoreAdds()
+    {
+        var adds = new Task<bool>[Clients * PerClient];
+        var now = DateTimeOffset.UtcNow;
+        for (int i = 0; i < adds.Length; i++)
+            adds[i] = server.Leaderboard.AddAsync(new LeaderboardEntry("store", i, i % 29, now)).AsTask();
+        await Task.WhenAll(adds);
+    }
+
     /// <summary>The store's query alone.</summary>
     [Benchmark]
     public IReadOnlyList<LeaderboardEntry> TopTenQuery() => server.Leaderboard.Top(10);

@@ -26,6 +26,7 @@ public sealed class TrueTypeFont
     private readonly int _hheaDescent;
     private static readonly Lock s_rasterLock = new();
     private FontFace? _alone;
+    private StbTrueType.stbtt_fontinfo? _stb;
 
     private TrueTypeFont(byte[] data, string name)
     {
@@ -190,40 +191,37 @@ public sealed class TrueTypeFont
     /// <paramref name="stride"/>; offsets run from the pen on the baseline to the bitmap's top left,
     /// y down. False when the glyph could not be rendered.
     /// </summary>
-    internal bool Rasterize(int codepoint, float pixelSize, out byte[] pixels, out int stride,
+    internal unsafe bool Rasterize(int codepoint, float pixelSize, out byte[] pixels, out int stride,
         out int width, out int height, out int offsetX, out int offsetY)
     {
-        float scale = ScaleForPixelSize(pixelSize);
         // stb scales by pixel height = ascent - descent (from 'hhea'); ask for the height that
         // gives our em scale.
-        float stbHeight = scale * (_hheaAscent - _hheaDescent);
-        int w = (int)MathF.Ceiling((XMax - XMin) * scale) + 4;
-        int h = (int)MathF.Ceiling((YMax - YMin) * scale) + 4;
-        var baked = new StbTrueType.stbtt_bakedchar[1];
-        for (int attempt = 0; attempt < 3; attempt++, w *= 2, h *= 2)
+        float stbHeight = ScaleForPixelSize(pixelSize) * (_hheaAscent - _hheaDescent);
+        // One glyph at a time: stb's port is not known to be safe for concurrent use.
+        lock (s_rasterLock)
         {
-            if (w <= 0 || h <= 0 || (long)w * h > 16L << 20)
-                break;
-            var bitmap = new byte[w * h];
-            bool done;
-            // One glyph at a time: stb's port is not known to be safe for concurrent use.
-            lock (s_rasterLock)
-                done = StbTrueType.stbtt_BakeFontBitmap(Data, 0, stbHeight, bitmap, w, h, codepoint, 1, baked);
-            if (done)
+            var info = _stb ??= StbTrueType.CreateFont(Data, 0);
+            if (info == null)
             {
-                var c = baked[0];
-                pixels = bitmap;
-                stride = w;
-                width = c.x1 - c.x0;
-                height = c.y1 - c.y0;
-                offsetX = (int)c.xoff;
-                offsetY = (int)c.yoff;
-                return true;
+                pixels = [];
+                stride = width = height = offsetX = offsetY = 0;
+                return false;
             }
+            float scale = StbTrueType.stbtt_ScaleForPixelHeight(info, stbHeight);
+            int x0, y0, x1, y1;
+            StbTrueType.stbtt_GetCodepointBitmapBox(info, codepoint, scale, scale, &x0, &y0, &x1, &y1);
+            width = Math.Max(0, x1 - x0);
+            height = Math.Max(0, y1 - y0);
+            offsetX = x0;
+            offsetY = y0;
+            // The glyph with one blank pixel around it, starting at (1, 1), as the cache expects.
+            stride = width + 2;
+            pixels = new byte[stride * (height + 2)];
+            if (width > 0 && height > 0)
+                fixed (byte* p = pixels)
+                    StbTrueType.stbtt_MakeCodepointBitmap(info, p + stride + 1, width, height, stride, scale, scale, codepoint);
+            return true;
         }
-        pixels = [];
-        stride = width = height = offsetX = offsetY = 0;
-        return false;
     }
 
     private FontFace Alone => _alone ??= new FontFace(this);

@@ -27,7 +27,13 @@ public partial class MainData
     private static IAdService Ads => PlatformSettings.AdService;
 
     /// <summary>Starts the advertising service; the title loads once it reports that it is ready.</summary>
-    private void InitAdService() => Ads.Initialize(() => { if (this.IsAlive()) LoadTitle(); });
+    private void InitAdService()
+    {
+        Ads.Initialize(() => { if (this.IsAlive()) LoadTitle(); });
+        // What the service has already answered (the loads of Init) reaches the game before the scene's driver
+        // starts, so that a scene entered first (the menu) sees its rewarded ad.
+        MainThread.Pump();
+    }
 
     /// <summary>Whether the advertising service has finished its start (the logo leaves for the title then).</summary>
     public static bool AdServiceReady => PlatformSettings.AdService.Initialized;

@@ -125,12 +125,15 @@ public partial class MainData : Behaviour
     }
 
     /// <summary>
-    /// Hands over from the first scene to the title. A run started at a later scene (a scene driver made
-    /// this object there) stays in that scene.
+    /// Hands over from the first scene to the title: the logo's driver does it once the logo has been seen. A
+    /// run started at a later scene (a scene driver made this object there) stays in that scene.
     /// </summary>
     private static void LoadTitle()
     {
-        if (SceneManager.activeScene is "" or FirstScene) SceneManager.LoadScene("title");
+        if (SceneManager.activeScene is not ("" or FirstScene)) return;
+        var logo = LogoMain.Current;
+        if (logo != null) logo.Ready();
+        else SceneManager.LoadScene("title");
     }
 
     /// <summary>The scene the application starts with.</summary>
@@ -263,10 +266,13 @@ public partial class MainData : Behaviour
     }
 
     /// <summary>
-    /// True when Backspace or Escape went down in this frame, or Escape is held; false while an open popup takes
-    /// the key for its close button.
+    /// True when a back key went down in this frame, or the first back key (Escape) is held; false while an open
+    /// popup takes the key for its close button.
     /// </summary>
-    public bool OnKeyExit() =>
-        (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape))
-        && !Popups.FocusHelper.TakesBackKey();
+    public bool OnKeyExit()
+    {
+        var keys = KeyBindings.KeysOf("back");
+        bool back = GameInput.Back() || (keys.Length > 0 && Input.GetKey(keys[0]));
+        return back && !Popups.FocusHelper.TakesBackKey();
+    }
 }

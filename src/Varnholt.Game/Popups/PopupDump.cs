@@ -20,7 +20,7 @@ internal static class PopupDump
     {
         var names = new List<string>();
         foreach (var go in EngineLoop.AllObjects())
-            if (go.activeInHierarchy && (go.GetComponent<BasicPopup>() != null || go.GetComponent<PQ_BasicPopup>() != null))
+            if (go.activeInHierarchy && go.GetComponent<IFocusPopup>() != null)
                 names.Add(go.name);
         return names;
     }

@@ -8,7 +8,10 @@ public static class FlowScenes
     public static void Register()
     {
         MenuTemplates.Register();
+        RankTemplates.Register();
+        LogoScene.Register();
+        TitleScene.Register();
         MenuScene.Register();
-        TemporaryScenes.Register();
+        HelpScene.Register();
     }
 }

@@ -33,7 +33,6 @@ public static class GameScene
     public const float SkyFollow = 0.75f;
 
     /// <summary>Keys shown on the buttons (the desktop's shortcuts).</summary>
-    private static readonly string[] MagicKeyNames = ["Z", "X", "C", "V", "B", "N", "M"];
 
     /// <summary>Magic slots 0 to 6: effect kind, firing kind and cool-down.</summary>
     public static readonly (STATETYPE type, SKILLTYPE fire, float coolDown)[] MagicSlots =
@@ -96,6 +95,7 @@ public static class GameScene
         driver.miniCam = miniCam;
         driver.miniBox = miniBox;
         driverGo.AddComponent<BattleKeys>().driver = driver;
+        driverGo.AddComponent<SpeedControl>();
     }
 
     // ---- the top panel: commands, gauges and portraits, the minimap, gold and score, pause
@@ -105,9 +105,9 @@ public static class GameScene
         Panel("topbar", up, new Vector3(0, 141, 12), new Vector2(484, 40));
 
         Label("cmd", up, new Vector3(-224, 144, 10), 0.75f, Color.white);
-        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 144, 10), "Tab");
-        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 144, 10), "H");
-        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 144, 10), "F");
+        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 144, 10), "mode");
+        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 144, 10), "stop");
+        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 144, 10), "order");
 
         // Each gauge has its sign: the hero's heart, the crossed swords of the foe he fights.
         Icon("hpicon", up, new Vector3(-212, 128, 10), ArtNames.IconHeart, 9);
@@ -146,11 +146,16 @@ public static class GameScene
 
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
         Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
-        KeyHint(pause.transform, new Vector2(28, 28), "Esc", 0.7f);
+        KeyHint(pause.transform, new Vector2(28, 28), "pause", 0.7f);
+
+        // The battle's speed, under the pause control.
+        var speed = Control("SPEED", "SPEED", up, new Vector3(224, 112, 10), new Vector2(28, 20));
+        Label("txt", speed.transform, new Vector3(1, -2, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
+        KeyHint(speed.transform, new Vector2(28, 20), "speed", 0.7f);
         return box;
     }
 
-    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string key)
+    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string action)
     {
         var size = new Vector2(52, 22);
         var go = Control(name, tag, parent, pos, size);
@@ -158,7 +163,7 @@ public static class GameScene
         var label = go.AddComponent<SpriteText>();
         label.scale = new Vector3(0.8f, 0.8f, 1);
         // The key's chip straddles the button's top edge, clear of the caption in the middle.
-        KeyChip(go.transform, new Vector3(-size.X / 2 + 1, size.Y / 2 + 4.5f, -0.2f), key, 0.8f);
+        KeyChip(go.transform, new Vector3(-size.X / 2 + 1, size.Y / 2 + 4.5f, -0.2f), action, 0.8f);
     }
 
     private static void Gauge(string name, Transform parent, Vector3 pos, float width)
@@ -197,14 +202,14 @@ public static class GameScene
         var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
         var knob = SpriteOf(knobGo, GameArt.Ui("ui_stick_knob"), new Vector2(28, 28));
         stick.AddComponent<Joystick>().stick = knob;
-        KeyChip(stick.transform, new Vector3(-13, 44, -0.3f), "WASD", 0.7f);
+        KeyChip(stick.transform, new Vector3(-13, 44, -0.3f), "steer", 0.7f);
 
         Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
         var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
         SlotFrames(summons.transform, 8);
         for (int i = 0; i < 8; i++)
         {
-            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, BattleKeys.SummonActions[i]);
             var s = b.go.AddComponent<SummonButton>();
             Wire(s, b, i, SummonCoolDown);
         }
@@ -213,7 +218,7 @@ public static class GameScene
         SlotFrames(magics.transform, MagicSlots.Length);
         for (int i = 0; i < MagicSlots.Length; i++)
         {
-            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, MagicKeyNames[i]);
+            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, BattleKeys.MagicActions[i]);
             var s = b.go.AddComponent<SkillButton>();
             s.mtype = MagicSlots[i].type;
             s.stype = MagicSlots[i].fire;
@@ -222,7 +227,7 @@ public static class GameScene
 
         var items = Ui("ITEMBT", dn, new Vector3(190, -120, 10));
         SlotFrames(items.transform, 1);
-        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "SPC");
+        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "item");
         Wire(ib.go.AddComponent<ItemButton>(), ib, 0, 2f);
     }
 
@@ -238,7 +243,7 @@ public static class GameScene
 
     private readonly record struct SlotParts(GameObject go, SpriteAnimator icon, SpriteText txt, SpriteText tlv);
 
-    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string key)
+    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string action)
     {
         var size = new Vector2(36, 36);
         // Placed where its first frame would put it, so that it shows right from the start.
@@ -258,7 +263,7 @@ public static class GameScene
         var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.7f, Color.white);
         Backing(go.transform, new Vector3(10, 13, 0.05f), new Vector2(15, 8));
         var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.6f, Gold, TextAnchor.MiddleRight);
-        KeyHint(go.transform, size, key, 0.7f);
+        KeyHint(go.transform, size, action, 0.7f);
         return new SlotParts(go, anim, txt, tlv);
     }
 
@@ -337,7 +342,7 @@ public static class GameScene
     private static readonly Dictionary<string, float> Sides = new()
     {
         ["cmd"] = -1, ["cbutton0"] = -1, ["cbutton1"] = -1, ["cbutton2"] = -1, ["hp_hero"] = -1, ["hp_enemy"] = -1,
-        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1,
+        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1, ["SPEED"] = 1,
         ["hpicon"] = -1, ["enemyicon"] = -1, ["goldicon"] = 1, ["scoreicon"] = 1, ["egoldicon"] = 1,
         ["joystick"] = -1, ["battle"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
     };
@@ -399,7 +404,7 @@ public static class GameScene
         go.tag = tag;
         var col = go.AddComponent<BoxCollider>();
         col.size = new Vector3(size.X, size.Y, 1);
-        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE")
+        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE" or "SPEED")
             SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), GameArt.Ui("ui_button_s_up"), size);
         return go;
     }
@@ -425,26 +430,33 @@ public static class GameScene
         return t;
     }
 
-    /// <summary>The key of a control on a chip in its top left corner, at the size of the control's caption.</summary>
-    private static void KeyHint(Transform control, Vector2 size, string key, float scale)
+    /// <summary>The key (or pad button) of a control's action on a chip in its top left corner, at the size of the control's caption.</summary>
+    private static void KeyHint(Transform control, Vector2 size, string action, float scale)
     {
-        KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), key, scale);
+        KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), action, scale);
     }
 
-    /// <summary>Light text on a dark chip whose top left corner is at the point.</summary>
-    private static void KeyChip(Transform parent, Vector3 topLeft, string key, float scale)
+    /// <summary>
+    /// Light text on a dark chip whose top left corner is at the point: the action's key, or its pad button while
+    /// the pad is in use (<see cref="KeyBadge"/> keeps it up to date and sizes the chip to it).
+    /// </summary>
+    private static void KeyChip(Transform parent, Vector3 topLeft, string action, float scale)
     {
         var go = Ui("key", parent, topLeft);
         var t = go.AddComponent<SpriteText>();
         t.font = Resources.Load<Font>(DataTemplates.FontPaths[0]) ?? t.font;
         t.scale = new Vector3(scale, scale, 1);
-        t.text = key;
-        float w = MathF.Ceiling(t.GetWidth() + 5), h = MathF.Ceiling(t.font.LineHeight * scale * 0.78f + 2);
-        t.transform.localPosition = topLeft + new Vector3(w / 2, -h / 2 - 0.5f, 0);
         t.color = KeyColor;
         t.sortingOrder = 12;
-        var chip = Ui("chip", go.transform, new Vector3(0, 0.5f, 0.1f));
-        SpriteOf(chip, GameArt.Ui(ArtNames.KeyCap), new Vector2(w, h)).sortingOrder = 11;
+        var chipGo = Ui("chip", go.transform, new Vector3(0, 0.5f, 0.1f));
+        var chip = SpriteOf(chipGo, GameArt.Ui(ArtNames.KeyCap), new Vector2(8, 8));
+        chip.sortingOrder = 11;
+        var badge = go.AddComponent<KeyBadge>();
+        badge.action = action;
+        badge.label = t;
+        badge.chip = chip;
+        badge.topLeft = topLeft;
+        badge.Refresh();
     }
 
     private static readonly Color KeyColor = new(1f, 0.96f, 0.82f, 1f);
@@ -456,9 +468,9 @@ public static class GameScene
     }
 
     /// <summary>A dark band behind small print, so that it reads over pictures.</summary>
-    private static void Backing(Transform parent, Vector3 pos, Vector2 size)
+    private static Sprite Backing(Transform parent, Vector3 pos, Vector2 size)
     {
         var go = Ui("shade", parent, pos);
-        GameArt.AddDimmer(go, size, new Color(0f, 0f, 0f, 0.55f));
+        return GameArt.AddDimmer(go, size, new Color(0f, 0f, 0f, 0.55f));
     }
 }

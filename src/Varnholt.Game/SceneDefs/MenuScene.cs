@@ -74,12 +74,9 @@ public static class MenuScene
         Label("gold", dn.transform, new Vector3(-212, -144, -0.1f), 1.1f, Gold, "", TextAnchor.MiddleLeft);
 
         var reward = PopButton("bt_reward", dn.transform, new Vector3(-70, -144, 0), new Vector2(130, 28), Reward, "", GameArt.ButtonStyle.Ok, 0.9f);
-        var signIn = PopButton("GMS_S", dn.transform, new Vector3(30, -144, 0), new Vector2(44, 28), SignIn, "ID", textScale: 0.8f);
-        var ranking = PopButton("GMS_L", dn.transform, new Vector3(82, -144, 0), new Vector2(44, 28), Ranking, "", textScale: 0.8f);
-        Icon("star", ranking.transform, new Vector3(0, 0, -0.2f), ArtNames.Star);
-        // Without the game services nothing is signed in, so the leaderboard waits.
-        ranking.isEnabled = false;
-        signIn.isEnabled = true;
+        // The sign-in state shows on these two (LoginUpdate); the leaderboard works once signed in.
+        IconButton("GMS_S", dn.transform, new Vector3(34, -144, 0), SignIn, ArtNames.GmsSignOut);
+        IconButton("GMS_L", dn.transform, new Vector3(80, -144, 0), Ranking, ArtNames.GmsBoardOut).isEnabled = false;
         PopButton("bt_market", dn.transform, new Vector3(130, -144, 0), new Vector2(44, 28), Market, "Web", textScale: 0.8f);
         var gold = PopButton("bt_goldshop", dn.transform, new Vector3(196, -144, 0), new Vector2(84, 28), GoldShop, "", GameArt.ButtonStyle.Ok, 0.9f);
         gold.transform.Find("txt")!.gameObject.name = "MENU";

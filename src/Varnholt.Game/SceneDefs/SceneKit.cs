@@ -78,7 +78,7 @@ internal static class SceneKit
         return s;
     }
 
-    public static SpriteText Label(string name, Transform parent, Vector3 pos, float scale, Color color, string text = "",
+    public static SpriteText Label(string name, Transform? parent, Vector3 pos, float scale, Color color, string text = "",
         TextAnchor anchor = TextAnchor.MiddleCenter)
     {
         var t = Node(name, parent, pos).AddComponent<SpriteText>();
@@ -114,6 +114,21 @@ internal static class SceneKit
         var t = Label("txt", go.transform, new Vector3(0, 1, -0.2f), textScale, GameArt.CaptionColor, caption);
         t.sortingOrder = 12;
         return go;
+    }
+
+    /// <summary>A menu button that is one picture of the interface atlas at its own size.</summary>
+    public static PopButton IconButton(string name, Transform parent, Vector3 pos, int bid, string picture)
+    {
+        var go = Node(name, parent, pos);
+        go.tag = Popups.PopButton.Tag;
+        var pic = GameArt.Ui(picture);
+        var s = go.AddComponent<Sprite>();
+        s.SetSprite(pic.atlas, pic.id);
+        var size = s.DrawSize;
+        go.AddComponent<BoxCollider>().size = new Vector3(Math.Max(size.X, 24f), Math.Max(size.Y, 24f), 1f);
+        var b = go.AddComponent<PopButton>();
+        b.bid = bid;
+        return b;
     }
 
     /// <summary>A menu button with its command number.</summary>

@@ -40,7 +40,7 @@ public class MenuMain : Behaviour
     {
         var main = SceneCommon.Create();
         if (main == null) return;
-        main.gameObject.SendMessage("_ADVIEW_", true);
+        main._ADVIEW_(true);
     }
 
     protected override void Start()
@@ -62,7 +62,7 @@ public class MenuMain : Behaviour
         {
             float u = main.aspectOthoSize < 160f ? main.aspect_xx : main.aspectOthoSize / 160f;
             up.transform.localScale = new Vector3(u, u, 1f);
-            // The panels keep their depth behind the popups (z 200 against the popups' 98).
+            // The scene's depth stays: the popups open in front of the menu.
             up.transform.localPosition = new Vector3(0, 0, up.transform.localPosition.Z);
         }
         var dn = GameObject.Find("UITABLEDN");
@@ -75,7 +75,7 @@ public class MenuMain : Behaviour
         main.AddMovey(0);
         if (mRewardButton != null)
         {
-            bool ready = PlatformCalls.Ask(main, "isReadyReward");
+            bool ready = main.isReadyReward();
             mRewardButton.SetActive(ready);
             if (ready) SetRewardLabel(main.save.sv_level);
         }
@@ -90,7 +90,7 @@ public class MenuMain : Behaviour
             Global.SetText("MENU2", R.shop);
             Global.SetText("MENU3", R.option);
             Global.SetText("MENU", R.goldshop);
-            main.gameObject.SendMessage("LoginUpdate");
+            main.LoginUpdate();
         }
     }
 
@@ -118,7 +118,7 @@ public class MenuMain : Behaviour
         {
             SceneManager.LoadScene("title");
         }
-        main.gameObject.SendMessage("CheckReward");
+        main.CheckReward();
     }
 
     /// <summary>Acts on a menu button; false when the frame ends at once (a disabled service button).</summary>
@@ -139,7 +139,7 @@ public class MenuMain : Behaviour
                 if (!string.IsNullOrEmpty(MarketUrl)) App.OpenURL(MarketUrl + PlatformName());
                 break;
             case 10:
-                main.gameObject.SendMessage("LoginGMS");
+                main.LoginGMS();
                 main.PlayClip(null, "sound/select");
                 break;
             case 11: case 12:
@@ -192,7 +192,7 @@ public class MenuMain : Behaviour
     /// <summary>Shows the rewarded advertisement and hides its button.</summary>
     public void OnClickReward()
     {
-        MainData.Handle?.gameObject.SendMessage("ShowRewardAD");
+        MainData.Handle?.ShowRewardAD();
         mRewardButton?.SetActive(false);
     }
 

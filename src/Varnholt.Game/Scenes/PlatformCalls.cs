@@ -33,13 +33,6 @@ internal static class PlatformCalls
         if (Ranking is Behaviour b && !b.IsAlive()) Ranking = null;
         Ranking?.ShowRanking();
     }
-
-    /// <summary>A yes/no question to an operation of the main object that may not exist yet; false when it does not.</summary>
-    public static bool Ask(MainData main, string operation)
-    {
-        var m = main.GetType().GetMethod(operation, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes);
-        return m != null && m.ReturnType == typeof(bool) && (bool)m.Invoke(main, null)!;
-    }
 }
 
 /// <summary>A leaderboard the menu's button shows.</summary>

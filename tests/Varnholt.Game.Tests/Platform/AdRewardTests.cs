@@ -251,4 +251,51 @@ public class AdRewardTests
             PlatformSettings.Reset();
         }
     }
+
+    private sealed class ReadyProbe : Behaviour
+    {
+        public bool? ready;
+        protected override void Start() => ready = MainData.Handle?.isReadyReward();
+    }
+
+    [Fact]
+    public void A_scene_entered_first_sees_its_rewarded_ad_on_its_first_frame()
+    {
+        PlatformSettings.Reset();
+        try
+        {
+            using var world = new GameWorld();
+            ReadyProbe? probe = null;
+            SceneManager.Register("m21-menu", () =>
+            {
+                MainData.EnsureExists();
+                probe = new GameObject("probe").AddComponent<ReadyProbe>();
+            });
+            SceneManager.LoadNow("m21-menu");
+            GameWorld.Frames(1);
+            Assert.True(probe!.ready);
+        }
+        finally
+        {
+            PlatformSettings.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, 10000)]  // the default control is the card's button
+    [InlineData(Key.Escape, 10000)] // the back key presses it too
+    public void The_card_answers_the_keyboard(Key key, int gold)
+    {
+        using var p = new PlatformStage();
+        p.Main.SetMovey(0);
+        OpenCard(p);
+        p.Seconds(AdCard.WatchSeconds + 0.1f);
+
+        Input.FeedKeyPress(key);
+        p.Frames(40);
+        p.Main.CheckReward();
+
+        Assert.Empty(Cards());
+        Assert.Equal(gold, p.Main.GetMoney());
+    }
 }
