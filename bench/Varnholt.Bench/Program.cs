@@ -3,5 +3,9 @@ using BenchmarkDotNet.Running;
 // "draw" runs the windowed drawing harness (needs a display); anything else goes to BenchmarkDotNet:
 // run all benchmarks, or pick with --filter '*Frame*'.
 if (args.Length > 0 && args[0] == "draw") return Varnholt.Bench.Render.DrawHarness.Run(args);
+// "killsave [ROUNDS]" kills a saving game over and over and checks the store; "soak" plays battles for an hour.
+if (args.Length > 0 && args[0] == "killsave") return Varnholt.Bench.Hardening.KillSave.Run(args);
+if (args.Length > 1 && args[0] == "killsave-child") return Varnholt.Bench.Hardening.KillSave.Child(args[1]);
+if (args.Length > 0 && args[0] == "soak") return Varnholt.Bench.Hardening.Soak.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -35,7 +35,9 @@ public sealed class SaveDataFuzzTests : IDisposable
         Prefs.DeleteAll();
         Prefs.SetString("savedata", damaged);
         Prefs.SetString("savedata.bak", backup);
-        bool readable = damaged.Length > 9 && SaveData.TryRead(damaged, out _);
+        // The store refuses text that is not valid UTF-16: then there is no saved game, only the backup.
+        bool inStore = Prefs.GetString("savedata", "\0none") == damaged;
+        bool readable = inStore && damaged.Length > 9 && SaveData.TryRead(damaged, out _);
 
         var main = world.Start();
 
@@ -50,7 +52,7 @@ public sealed class SaveDataFuzzTests : IDisposable
         if (!readable)
         {
             Assert.Equal(8, s.sv_level); // taken from the backup
-            if (damaged.Length > 9) Assert.Equal(damaged, Prefs.GetString("savedata.bad"));
+            if (inStore && damaged.Length > 9) Assert.Equal(damaged, Prefs.GetString("savedata.bad"));
         }
 
         // What is stored now reads back as the same game.

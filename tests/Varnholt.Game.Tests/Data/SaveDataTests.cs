@@ -125,17 +125,15 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void A_lone_surrogate_makes_the_text_unreadable_and_the_backup_is_taken()
+    public void A_lone_surrogate_makes_a_record_unreadable_and_the_store_never_holds_one()
     {
         using var world = new GameWorld();
         string stored = "{\"sv_level\":5,\"lang\":\"" + (char)0xD800 + " lone\"}";
+
+        Assert.False(SaveData.TryRead(stored, out _, out string error));
+        Assert.NotEmpty(error);
         Prefs.SetString("savedata", stored);
-        Prefs.SetString("savedata.bak", StoredGame(level: 3));
-
-        var main = world.Start();
-
-        Assert.Equal(3, main.save.sv_level);
-        Assert.Equal(stored, Prefs.GetString("savedata.bad"));
+        Assert.False(Prefs.HasKey("savedata"));
     }
 
     [Fact]

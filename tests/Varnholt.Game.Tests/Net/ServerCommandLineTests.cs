@@ -13,6 +13,17 @@ public class ServerCommandLineTests
         Assert.Equal(IPAddress.Loopback, cmd.Options.Bind);
         Assert.Equal(7777, cmd.Options.Port);
         Assert.Empty(cmd.Options.Replies);
+        Assert.Equal(16, cmd.Options.MaxConnectionsPerAddress);
+        Assert.Equal(64L * 1024 * 1024, cmd.Options.MaxLogBytes);
+        Assert.Equal(4, cmd.Options.LogFiles);
+    }
+
+    [Fact]
+    public void The_limits_are_read()
+    {
+        var cmd = ServerCommandLine.Parse(["--per-address", "3", "--log-max-bytes", "1000000", "--log-files", "0"]);
+        Assert.Null(cmd.Error);
+        Assert.Equal((3, 1000000L, 0), (cmd.Options.MaxConnectionsPerAddress, cmd.Options.MaxLogBytes, cmd.Options.LogFiles));
     }
 
     [Fact]
@@ -46,6 +57,11 @@ public class ServerCommandLineTests
     [InlineData("--log", " ")]
     [InlineData("--reply", "a\nb")]
     [InlineData("--idle", "soon")]
+    [InlineData("--per-address", "0")]
+    [InlineData("--per-address", "-2")]
+    [InlineData("--log-max-bytes", "100")]
+    [InlineData("--log-max-bytes", "lots")]
+    [InlineData("--log-files", "1001")]
     public void Bad_options_give_a_one_line_reason(params string[] args)
     {
         var error = ServerCommandLine.Parse(args).Error;

@@ -280,4 +280,22 @@ public class AdRewardTests
             PlatformSettings.Reset();
         }
     }
+
+    [Theory]
+    [InlineData(Key.Enter, 10000)]  // the default control is the card's button
+    [InlineData(Key.Escape, 10000)] // the back key presses it too
+    public void The_card_answers_the_keyboard(Key key, int gold)
+    {
+        using var p = new PlatformStage();
+        p.Main.SetMovey(0);
+        OpenCard(p);
+        p.Seconds(AdCard.WatchSeconds + 0.1f);
+
+        Input.FeedKeyPress(key);
+        p.Frames(40);
+        p.Main.CheckReward();
+
+        Assert.Empty(Cards());
+        Assert.Equal(gold, p.Main.GetMoney());
+    }
 }
