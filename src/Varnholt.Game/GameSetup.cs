@@ -29,9 +29,11 @@ public static partial class GameSetup
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(BubbleDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
+        GameDump.Sections.Add(InputDump.Write);
         Popups.FocusDump.Register();
         GameScene.Register();
         FlowScenes.Register();
+        CloseGuard.Install();
     }
 
     private static void RegisterFonts()

@@ -89,21 +89,7 @@ internal sealed class Script
         return null;
     }
 
-    public static Key? ParseKey(string name)
-    {
-        // Only the ASCII ones: other scripts' digits and letters have no key.
-        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.D0 + (name[0] - '0');
-        if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Key.A + (char.ToUpperInvariant(name[0]) - 'A');
-        var alias = name.ToLowerInvariant() switch
-        {
-            "esc" => "Escape", "return" => "Enter", "back" => "Backspace", "left" => "Left", "right" => "Right",
-            "up" => "Up", "down" => "Down", "space" => "Space", "tab" => "Tab", _ => name
-        };
-        // By name only: Enum.TryParse would also take "999" or "A,B" and give keys that do not exist.
-        foreach (var k in Enum.GetValues<Key>())
-            if (k != Key.None && string.Equals(k.ToString(), alias, StringComparison.OrdinalIgnoreCase)) return k;
-        return null;
-    }
+    public static Key? ParseKey(string name) => KeyNames.Parse(name);
 
     /// <summary>Runs what is due before the given frame (1-based number of the frame about to run).</summary>
     public void BeforeFrame(int frame)

@@ -14,6 +14,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--server", "host:70000" }, "expected HOST:PORT")]
     [InlineData(new[] { "--script", "/definitely/not/here.txt" }, "no such file")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
+    [InlineData(new[] { "--width", "1280" }, "--width and --height go together")]
+    [InlineData(new[] { "--width", "100", "--height", "600" }, "--width needs")]
+    [InlineData(new[] { "--width", "800", "--height", "wide" }, "--height needs")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "exclude each other")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs")]
     [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs")]
     [InlineData(new[] { "--art-sheet", "" }, "--art-sheet needs")]
@@ -41,6 +45,14 @@ public sealed class CommandLineTests
         Assert.Equal(28, o.Stage);
         Assert.Equal("Korean", o.Lang);
         Assert.Equal("127.0.0.1:9000", o.Server);
+        Assert.False(o.Verbose || o.NoSound);
+        Assert.Null(o.Fullscreen);
+
+        var w = Options.Parse(new[] { "--verbose", "--nosound", "--windowed", "--width", "1280", "--height", "720" }, out error);
+        Assert.Null(error);
+        Assert.True(w!.Verbose && w.NoSound);
+        Assert.False(w.Fullscreen);
+        Assert.Equal((1280, 720), (w.Width!.Value, w.Height!.Value));
     }
 
     [Theory]

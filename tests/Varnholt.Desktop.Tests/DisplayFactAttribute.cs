@@ -20,3 +20,13 @@ internal static class Display
 
     public static bool Required => Environment.GetEnvironmentVariable("VARNHOLT_REQUIRE_DISPLAY") == "1";
 }
+
+/// <summary>
+/// Tests that open a real window run one at a time: two raylib windows starting together on one X server
+/// sometimes crash in the graphics driver.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "desktop window";
+}

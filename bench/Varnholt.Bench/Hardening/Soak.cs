@@ -98,11 +98,10 @@ public static class Soak
     private static void PlayerKeys(int frame)
     {
         if (frame % 20 != 0) return;
-        int k = frame / 20 % (BattleKeys.SummonKeys.Length + BattleKeys.MagicKeys.Length + 1);
-        var key = k < BattleKeys.SummonKeys.Length ? BattleKeys.SummonKeys[k]
-            : k - BattleKeys.SummonKeys.Length < BattleKeys.MagicKeys.Length ? BattleKeys.MagicKeys[k - BattleKeys.SummonKeys.Length]
-            : Key.Space;
-        Input.FeedKeyPress(key);
+        int summons = BattleKeys.SummonActions.Length, magics = BattleKeys.MagicActions.Length;
+        int k = frame / 20 % (summons + magics + 1);
+        var action = k < summons ? BattleKeys.SummonActions[k] : k - summons < magics ? BattleKeys.MagicActions[k - summons] : "item";
+        Input.FeedKeyPress(KeyBindings.KeysOf(action)[0]);
     }
 
     private static void Sample(TimeSpan at, int battles, long frames, ref TimeSpan next, TimeSpan every, TimeSpan warmup, ref long? baseline, ref int failures)

@@ -1,11 +1,7 @@
 namespace Varnholt.Engine;
 
-/// <summary>
-/// The devices of a run: the window and its drawing, input, sound and screenshots. The executable makes one
-/// (a window, or <see cref="HeadlessPlatform"/> when there is none) and wires the engine to it; the engine
-/// only talks to <see cref="EngineLoop.Platform"/>.
-/// </summary>
-public interface IPlatform : IDisposable
+/// <summary>Where frames are shown.</summary>
+public interface IWindow
 {
     /// <summary>True when frames are shown somewhere (the draw list is built only then).</summary>
     bool HasWindow { get; }
@@ -13,12 +9,31 @@ public interface IPlatform : IDisposable
     (int width, int height) WindowSize { get; }
     /// <summary>True when the user closed the window.</summary>
     bool ShouldClose { get; }
-    /// <summary>Reads the devices and feeds <see cref="Input"/>; sets the screen size.</summary>
-    void PollInput();
     /// <summary>Draws the frame's quads.</summary>
     void Render(DrawList list);
+}
+
+/// <summary>The devices the player acts through.</summary>
+public interface IInputDevices
+{
+    /// <summary>Reads the devices and feeds <see cref="Input"/>; sets the screen size.</summary>
+    void PollInput();
+}
+
+/// <summary>Pictures of what was drawn.</summary>
+public interface IScreenshots
+{
     /// <summary>Writes the last drawn frame to a PNG file.</summary>
     void SaveScreenshot(string path);
+}
+
+/// <summary>
+/// The devices of a run: the window and its drawing, input, sound and screenshots. The executable makes one
+/// (a window, or <see cref="HeadlessPlatform"/> when there is none) and wires the engine to it; the engine
+/// only talks to <see cref="EngineLoop.Platform"/>. Each part is handed on as its own narrow interface.
+/// </summary>
+public interface IPlatform : IWindow, IInputDevices, IScreenshots, IDisposable
+{
     /// <summary>The sound device (silent when there is none or it failed to open).</summary>
     IAudioBackend Audio { get; }
 }

@@ -51,6 +51,7 @@ public sealed class FocusHelper : Behaviour
     private GameObject? scope;          // the popup the focus is in, null for the scene
     private bool scopeKnown;
     private GameObject? sceneFocus;     // remembered while a popup has the focus
+    private readonly Dictionary<GameObject, GameObject> popupFocus = new();  // popups covered by another popup
     private bool moved;                 // a key moved the focus in this scope
 
     private static readonly List<ControlInfo> scratch = new();
@@ -76,12 +77,13 @@ public sealed class FocusHelper : Behaviour
         // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
         if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
         Refresh();
-        if (Input.GetKeyDown(Key.Left)) MoveFocus(-1, 0);
-        else if (Input.GetKeyDown(Key.Right)) MoveFocus(1, 0);
-        else if (Input.GetKeyDown(Key.Up)) MoveFocus(0, -1);
-        else if (Input.GetKeyDown(Key.Down)) MoveFocus(0, 1);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace)) Back();
+        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which).
+        if (GameInput.Down("menu_left")) MoveFocus(-1, 0);
+        else if (GameInput.Down("menu_right")) MoveFocus(1, 0);
+        else if (GameInput.Down("menu_up")) MoveFocus(0, -1);
+        else if (GameInput.Down("menu_down")) MoveFocus(0, 1);
+        if (GameInput.Down("confirm")) Press();
+        if (GameInput.Back()) Back();
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
@@ -91,10 +93,16 @@ public sealed class FocusHelper : Behaviour
         if (!scopeKnown || !ReferenceEquals(front, scope))
         {
             if (scopeKnown && scope == null) sceneFocus = focused;
+            // A popup under another one (its confirmation) gets its focus back when the one on top closes.
+            else if (scope.IsAlive() && focused.IsAlive()) popupFocus[scope!] = focused!;
             bool backToScene = front == null && scopeKnown;
             scope = front;
             scopeKnown = true;
-            focused = backToScene && sceneFocus.IsAlive() ? sceneFocus : null;
+            GameObject? back = null;
+            if (backToScene) back = sceneFocus;
+            else if (front != null && popupFocus.Remove(front, out var kept)) back = kept;
+            focused = back.IsAlive() ? back : null;
+            foreach (var gone in popupFocus.Keys.Where(static k => !k.IsAlive()).ToList()) popupFocus.Remove(gone);
             moved = focused != null;
         }
         var list = ScopeControls();
@@ -158,7 +166,7 @@ public sealed class FocusHelper : Behaviour
         var info = Describe(exit);
         if (info == null) return false;
         Input.InjectClick(info.Value.centre);
-        swallowBack = Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace);
+        swallowBack = GameInput.BackHeld();
         return true;
     }
 
@@ -168,7 +176,7 @@ public sealed class FocusHelper : Behaviour
     /// </summary>
     public static bool TakesBackKey()
     {
-        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
+        if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         return swallowBack || FrontExit() != null;
     }
 

@@ -186,6 +186,18 @@ public class PauseTests
         Assert.True(SaveData.TryRead(Prefs.GetString("savedata"), out var before));
         Assert.Equal(1, before.sv_effect);
 
+        // A "no" brings the focus back to the button that asked.
+        BattleScene.Key(Key.Down);
+        BattleScene.Key(Key.Down);
+        Assert.Equal("quit", Focused());
+        BattleScene.Key(Key.Enter);
+        BattleScene.Frames(40);
+        Assert.Equal("no", Focused());
+        BattleScene.Key(Key.Enter);
+        BattleScene.Frames(40);
+        Assert.Null(pop.Confirmation);
+        Assert.Equal("quit", Focused());
+
         BattleScene.Key(Key.Escape);
         Assert.True(pop.bExit);
         Assert.Equal(1f, b.Data.TimeScale);
