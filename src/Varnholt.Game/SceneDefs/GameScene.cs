@@ -150,8 +150,8 @@ public static class GameScene
 
         // The battle's speed, under the pause control.
         var speed = Control("SPEED", "SPEED", up, new Vector3(224, 112, 10), new Vector2(28, 20));
-        Label("txt", speed.transform, new Vector3(1, -2, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
-        KeyHint(speed.transform, new Vector2(28, 20), "speed", 0.7f);
+        Label("txt", speed.transform, new Vector3(5, -2, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
+        KeyHint(speed.transform, new Vector2(28, 20), "speed", 0.8f);
         return box;
     }
 
