@@ -20,8 +20,17 @@ public static class GameScene
     /// <summary>Where the control camera stands; the controls lie 10 to 12 units in front of it.</summary>
     public const float MiniCamZ = -3000f;
 
-    /// <summary>The far edge of the ground, where the sky rises.</summary>
-    public const float Horizon = 800f;
+    /// <summary>
+    /// The far edge of the ground, where the sky rises: beyond the farthest lane (units walk at depths 100 to
+    /// 600) and near enough that the sky and its ranges show below the top bar.
+    /// </summary>
+    public const float Horizon = 680f;
+
+    /// <summary>How far behind the horizon the sky stands.</summary>
+    public const float SkyBehind = 4000f;
+
+    /// <summary>Share of the camera's sideways movement the sky follows (the rest shows as a slow drift).</summary>
+    public const float SkyFollow = 0.75f;
 
     /// <summary>Keys shown on the buttons (the desktop's shortcuts).</summary>
 
@@ -123,6 +132,8 @@ public static class GameScene
         frameGo.transform.localScale = new Vector3(1 / MapScale, 1 / MapScale, 1);
         SpriteOf(frameGo, GameArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale));
 
+        // The side counts hang below the bar over the sky: a dark band keeps them readable over bright clouds.
+        Backing(up, new Vector3(73, 113, 10.2f), new Vector2(46, 10));
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
         // The three figures, each with its icon: the player's gold, the score, the enemy castle's gold.
         Icon("goldicon", up, new Vector3(158, 151, 10), ArtNames.Coin, 9);
@@ -140,7 +151,7 @@ public static class GameScene
         // The battle's speed, under the pause control; its caption sits below the key chip.
         var speed = Control("SPEED", "SPEED", up, new Vector3(224, 109, 10), new Vector2(28, 26));
         Label("txt", speed.transform, new Vector3(0, -5, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
-        KeyHint(speed.transform, new Vector2(28, 26), "speed", 0.7f);
+        KeyHint(speed.transform, new Vector2(28, 26), "speed", 0.8f);
         return box;
     }
 
@@ -269,26 +280,34 @@ public static class GameScene
 
     private static void BuildField(MainData? main)
     {
+        int stage = main != null ? Math.Clamp(main.save.sv_select, 0, MainData.storyData.Length - 1) : 0;
+        var scenery = GameArt.Scenery(stage);
+        var cam = Camera.main;
+        // Above the painted sky (tall windows) the sky's own top colour goes on.
+        if (cam != null) cam.backgroundColor = scenery.top;
+
         // The ground lies flat at the units' feet, from the horizon toward the camera, in tiles of the painted
         // strip at two screen pixels per picture pixel; the driver sizes its depth to reach the screen's bottom.
         var land = new GameObject("land") { tag = "BG" };
         land.transform.position = new Vector3(0, -160, Horizon);
         land.transform.rotation = Mathx.Euler(90, 0, 0);
-        var groundPic = GameArt.Picture(ArtNames.Ground, ArtNames.Ground);
+        var groundPic = GameArt.Picture(scenery.ground, scenery.ground);
         Tiles(land.transform, groundPic, TilePixels, GroundDepth, -100);
         var landCol = land.AddComponent<BoxCollider>();
         landCol.center = new Vector3(1500, -(Horizon + 1000) / 2, 0);
         landCol.size = new Vector3(6000, Horizon + 1000, 10);
 
-        // The sky stands at the horizon: the same depth as the land, drawn after it. At one unit per picture
-        // pixel more of its hills shows above the tree line.
+        // The sky stands far behind the horizon, lowered so that its foot meets the horizon on the screen: it is
+        // then behind everything, also a unit that wanders past the horizon. It drifts slower than the field.
         var sky = new GameObject("sky") { tag = "BG" };
-        sky.transform.position = new Vector3(0, -160, Horizon);
-        var skyPic = GameArt.Picture(ArtNames.Sky, ArtNames.Sky);
+        float drop = SkyBehind * MathF.Tan(CameraTilt * MathF.PI / 180f);
+        sky.transform.position = new Vector3(0, -160 - drop, Horizon + SkyBehind);
+        var skyPic = GameArt.Picture(scenery.sky, scenery.sky);
         Tiles(sky.transform, skyPic, 1f, 0, -99);
         var skyCol = sky.AddComponent<BoxCollider>();
         skyCol.center = new Vector3(1500, 780, 0);
         skyCol.size = new Vector3(6000, 1560, 10);
+        sky.AddComponent<Parallax>().follow = SkyFollow;
 
         var marker = new GameObject("testcpos");
         marker.transform.position = new Vector3(200, -160, 350);
@@ -300,7 +319,6 @@ public static class GameScene
         if (castle != null && main != null)
         {
             // The castle's first frame sets the enemy's gold from these, before the driver applies the stage.
-            int stage = Math.Clamp(main.save.sv_select, 0, MainData.storyData.Length - 1);
             castle.BossLv = MainData.storyData[stage].bosslv;
             castle.zolLv = MainData.storyData[stage].level;
         }
