@@ -19,6 +19,7 @@ internal static class Settings
         Varnholt.Game.KeyBindings.Reset();
         PlatformOptions.Reset();
         Varnholt.Game.MenuMain.MarketUrl = null;
+        Varnholt.Game.UnitMarks.HealthBars = true;
         var path = Path.Combine(dataDir, "settings.json");
         DesktopSettings.Reset(path);
         if (File.Exists(path))
@@ -32,7 +33,12 @@ internal static class Settings
                 {
                     var v = s.GetString() ?? "";
                     if (Options.TryParseServer(v, out _)) Server = v;
-                    else Log.Warning($"settings.json: server '{v}' is not HOST:PORT, ignored");
+                    else Log.Warning($"settings.json: server '{Echo.Of(v)}' is not HOST:PORT, ignored");
+                }
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("hpbars", out var bars))
+                {
+                    if (bars.ValueKind is JsonValueKind.True or JsonValueKind.False) Varnholt.Game.UnitMarks.HealthBars = bars.GetBoolean();
+                    else Log.Warning("settings.json: hpbars is not true or false, ignored");
                 }
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("keys", out var keys))
                     Varnholt.Game.KeyBindings.Apply(keys);
@@ -42,20 +48,21 @@ internal static class Settings
                     // Only a web address is ever opened; anything else is reported and left out.
                     if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
                         Varnholt.Game.MenuMain.MarketUrl = url;
-                    else Log.Warning($"settings.json: market_url '{url}' is not an http(s) address, ignored");
+                    else Log.Warning($"settings.json: market_url '{Echo.Of(url)}' is not an http(s) address, ignored");
                 }
             }
-            catch (JsonException e)
+            // InvalidOperationException: a text value with an escaped lone surrogate has no string form.
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
                 // Kept for the player to mend; the next change of the window or the speed writes a fresh file.
                 string aside = path + ".bad";
                 try { File.Move(path, aside, overwrite: true); }
                 catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + m.Message + ")"; }
-                Log.Warning($"settings.json is damaged ({e.Message}); kept as {aside}, the defaults are used");
+                Log.Warning($"settings.json is damaged ({Echo.Of(e.Message)}); kept as {aside}, the defaults are used");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"settings.json unreadable, ignored: {e.Message}");
+                Log.Warning($"settings.json unreadable, ignored: {Echo.Of(e.Message)}");
             }
         }
         if (o.Server != null) Server = o.Server;

@@ -9,16 +9,18 @@ namespace Varnholt.Bench.Hardening;
 /// Headless battles back to back, every stage in turn, played by a scripted player that presses the summon,
 /// spell and item keys; the memory is reported at every sample. Fails (exit 1) when the managed heap grows by
 /// more than 10 % over its size at the end of the warm-up, or when an object of an ended battle is left over.
-/// <c>dotnet run -c Release --project bench/Varnholt.Bench -- soak [--minutes 60] [--sample-seconds 60] [--warmup-minutes 10]</c>
+/// <c>dotnet run -c Release --project bench/Varnholt.Bench -- soak [--minutes 60] [--sample-seconds 60] [--warmup-minutes 10] [--verbose]</c>
 /// </summary>
 public static class Soak
 {
     private const int MaxBattleFrames = 10 * 60 * 60; // ten minutes of battle time
+    private static bool verbose;
 
     public static int Run(string[] args)
     {
         double minutes = Arg(args, "--minutes", 60), sampleSeconds = Arg(args, "--sample-seconds", 60);
         double warmupMinutes = Arg(args, "--warmup-minutes", Math.Min(10, minutes / 2));
+        verbose = args.Contains("--verbose");
         var dir = Directory.CreateTempSubdirectory("varnholt-soak-").FullName;
         try
         {
@@ -75,6 +77,7 @@ public static class Soak
             }
             frames += f;
             if (GameMain.GameEnded) won++;
+            if (verbose) Console.WriteLine($"  battle {battles}: stage {stage}, {f} frames, {(GameMain.GameEnded ? "decided" : "cut off")}");
             SceneManager.LoadNow("menu_new");
             Frames(10);
             failures += LeftOvers(menuObjects, stage);
