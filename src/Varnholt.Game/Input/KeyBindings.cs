@@ -29,7 +29,7 @@ public static class KeyBindings
         ("stop", [Key.H], "hero stop"),
         ("order", [Key.F], "army order (free / follow)"),
         ("pause", [Key.Escape, Key.P], "pause the battle"),
-        ("speed", [Key.Grave, Key.Q], "battle speed 1x / 2x / 3x"),
+        ("speed", [Key.Q, Key.Grave], "battle speed 1x / 2x / 3x"),
         ("menu_up", [Key.Up], "menus: focus up"),
         ("menu_down", [Key.Down], "menus: focus down"),
         ("menu_left", [Key.Left], "menus: focus left"),

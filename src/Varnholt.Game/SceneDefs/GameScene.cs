@@ -148,10 +148,10 @@ public static class GameScene
         Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
         KeyHint(pause.transform, new Vector2(28, 28), "pause", 0.7f);
 
-        // The battle's speed, under the pause control.
-        var speed = Control("SPEED", "SPEED", up, new Vector3(224, 112, 10), new Vector2(28, 20));
-        Label("txt", speed.transform, new Vector3(5, -2, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
-        KeyHint(speed.transform, new Vector2(28, 20), "speed", 0.8f);
+        // The battle's speed, under the pause control; its caption sits below the key chip.
+        var speed = Control("SPEED", "SPEED", up, new Vector3(224, 109, 10), new Vector2(28, 26));
+        Label("txt", speed.transform, new Vector3(0, -5, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
+        KeyHint(speed.transform, new Vector2(28, 26), "speed", 0.8f);
         return box;
     }
 
