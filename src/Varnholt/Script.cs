@@ -22,6 +22,8 @@ internal sealed class Script
     private int dragStart, dragFrames;
     private bool dragging;
     private string? waitScene;
+    private bool padUsed;
+    private GamepadButton[]? padRelease;
 
     public bool QuitRequested { get; private set; }
     public bool Finished => next >= commands.Count && holdUntil < 0 && !dragging && waitScene == null;
@@ -37,7 +39,7 @@ internal sealed class Script
     {
         ["click"] = (2, 2), ["press"] = (1, 1), ["hold"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1),
         ["type"] = (1, int.MaxValue), ["wait-scene"] = (1, 1), ["wait"] = (1, 1), ["screenshot"] = (1, 1),
-        ["dump"] = (1, 1), ["quit"] = (0, 0),
+        ["dump"] = (1, 1), ["quit"] = (0, 0), ["pad"] = (1, 1), ["stick"] = (2, 2),
     };
 
     public static Script Parse(string[] lines, out string? error)
@@ -68,6 +70,8 @@ internal sealed class Script
                 "drag" => Nums(args[1..3], 2, allowNegative: true) ?? Nums(args[3..], 1, allowNegative: false),
                 "wait" => Nums(args, 1, allowNegative: false),
                 "key" => ParseKey(args[0]) == null ? $"unknown key '{Echo.Of(args[0])}'" : null,
+                "pad" => args[0].Split('+').Any(b => Varnholt.Game.PadBindings.ParseButton(b) == null) ? $"unknown pad button '{Echo.Of(args[0])}'" : null,
+                "stick" => Nums(args, 2, allowNegative: true) ?? (args.Any(a => MathF.Abs(F(a)) > 1f) ? "a stick goes from -1 to 1" : null),
                 _ => null
             };
             if (bad != null) { error = $"script line {i + 1}: {bad}"; return new Script(list); }
@@ -94,6 +98,9 @@ internal sealed class Script
     /// <summary>Runs what is due before the given frame (1-based number of the frame about to run).</summary>
     public void BeforeFrame(int frame)
     {
+        // Once the script used the pad it stays plugged in (the window's own poll would unplug it).
+        if (padUsed) Gamepad.FeedConnected(true);
+        if (padRelease != null) { foreach (var b in padRelease) Gamepad.FeedButton(b, false); padRelease = null; }
         if (holdUntil >= 0)
         {
             if (frame > holdUntil) { Input.FeedPointer(holdPoint, false); holdUntil = -1; readyAt = frame + 1; }
@@ -129,7 +136,7 @@ internal sealed class Script
             Run(c, frame);
             if (holdUntil >= 0 || dragging || waitScene != null || QuitRequested) return;
             if (c.Verb is "wait") return;
-            if (c.Verb is "click" or "press" or "key" or "type") return; // one input event per frame
+            if (c.Verb is "click" or "press" or "key" or "type" or "pad") return; // one input event per frame
         }
     }
 
@@ -169,6 +176,18 @@ internal sealed class Script
                 break;
             case "type":
                 Input.FeedText(c.Args[0]);
+                break;
+            case "pad":
+                // "LB+A": the buttons of a chord go down together.
+                padUsed = true;
+                Gamepad.FeedConnected(true);
+                padRelease = c.Args[0].Split('+').Select(b => Varnholt.Game.PadBindings.ParseButton(b)!.Value).ToArray();
+                foreach (var b in padRelease) Gamepad.FeedButton(b, true);
+                break;
+            case "stick":
+                padUsed = true;
+                Gamepad.FeedConnected(true);
+                Gamepad.FeedSticks(new Vector2(F(c.Args[0]), F(c.Args[1])), Vector2.Zero);
                 break;
             case "wait":
                 readyAt = frame + Math.Max(0, (int)F(c.Args[0]));

@@ -19,6 +19,7 @@ internal static class Settings
         Varnholt.Game.KeyBindings.Reset();
         PlatformOptions.Reset();
         Varnholt.Game.MenuMain.MarketUrl = null;
+        Varnholt.Game.UnitMarks.HealthBars = true;
         var path = Path.Combine(dataDir, "settings.json");
         DesktopSettings.Reset(path);
         if (File.Exists(path))
@@ -33,6 +34,11 @@ internal static class Settings
                     var v = s.GetString() ?? "";
                     if (Options.TryParseServer(v, out _)) Server = v;
                     else Log.Warning($"settings.json: server '{Echo.Of(v)}' is not HOST:PORT, ignored");
+                }
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("hpbars", out var bars))
+                {
+                    if (bars.ValueKind is JsonValueKind.True or JsonValueKind.False) Varnholt.Game.UnitMarks.HealthBars = bars.GetBoolean();
+                    else Log.Warning("settings.json: hpbars is not true or false, ignored");
                 }
                 if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("keys", out var keys))
                     Varnholt.Game.KeyBindings.Apply(keys);

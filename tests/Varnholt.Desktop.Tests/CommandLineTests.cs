@@ -74,6 +74,10 @@ public sealed class CommandLineTests
     [InlineData("key None", "unknown key")]
     [InlineData("click NaN 4", "'NaN' is not a non-negative number")]
     [InlineData("drag x Infinity 0 3", "'Infinity' is not a number")]
+    [InlineData("pad Z", "unknown pad button 'Z'")]
+    [InlineData("pad RB+", "unknown pad button")]
+    [InlineData("stick 2 0", "a stick goes from -1 to 1")]
+    [InlineData("stick 0", "'stick' takes 2")]
     public void Malformed_script_lines_are_refused_with_their_line_number(string line, string expected)
     {
         Script.Parse(new[] { "# comment", "wait 1", line }, out var error);
@@ -100,7 +104,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_well_formed_script_parses()
     {
-        var s = Script.Parse(new[] { "at 10 click 5 6", "press pop_noti/exit", "drag joystick 30 -10 12", "hold cbutton1 20", "key Escape", "key 1", "type hello world", "wait-scene menu_new", "wait 3", "screenshot a.png", "dump b.json", "quit" }, out var error);
+        var s = Script.Parse(new[] { "at 10 click 5 6", "press pop_noti/exit", "drag joystick 30 -10 12", "hold cbutton1 20", "key Escape", "key 1", "type hello world", "wait-scene menu_new", "wait 3", "screenshot a.png", "dump b.json", "pad RB+A", "pad start", "stick -0.5 1", "quit" }, out var error);
         Assert.Null(error);
         Assert.False(s.Finished);
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 namespace Varnholt.Desktop.Tests;
 
@@ -51,6 +53,51 @@ public sealed partial class WindowInputTests
         Assert.Equal(before + 1, Presses(done));
     }
 
+    [DisplayFact]
+    public void The_window_comes_back_as_it_was_left_and_a_position_off_every_monitor_is_ignored()
+    {
+        var dir = GameProcess.TempDir();
+        string Run(bool pressF11, params string[] extra)
+        {
+            string ready = Path.Combine(dir, "ready.json"), end = Path.Combine(dir, "end.json");
+            File.Delete(ready);
+            var script = Path.Combine(dir, "s.txt");
+            File.WriteAllLines(script, new[] { "at 30 dump " + ready, "at 200 dump " + end, "quit" });
+            var args = new[] { "--scene", "menu_new", "--nosound", "--script", script }.Concat(extra).ToArray();
+            using var p = GameProcess.Start(dir, args, out var stdout, out var stderr);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(ready) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+            if (pressF11) XTest.Key(0xFFC8);
+            var (code, output) = GameProcess.Finish(p, stdout, stderr, TimeSpan.FromSeconds(90), args);
+            Assert.True(code == 0, output);
+            using var d = System.Text.Json.JsonDocument.Parse(File.ReadAllText(end));
+            return d.RootElement.GetProperty("screen").GetRawText();
+        }
+        var settings = Path.Combine(dir, "data", "settings.json");
+
+        string windowed = Run(pressF11: false);
+        Assert.Equal("[480,320]", windowed.Replace(" ", "").Replace("\n", ""));
+        Assert.False(File.Exists(settings), "nothing changed, nothing written");
+
+        string full = Run(pressF11: true);
+        Assert.NotEqual(windowed, full);
+        using (var s = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings)))
+        {
+            var w = s.RootElement.GetProperty("window");
+            Assert.True(w.GetProperty("fullscreen").GetBoolean());
+            Assert.Equal(960, w.GetProperty("width").GetInt32());
+        }
+        // The next run starts fullscreen; --windowed overrides it for that run and leaves the file alone.
+        Assert.Equal(full, Run(pressF11: false));
+        var before = File.ReadAllText(settings);
+        Assert.Equal(windowed, Run(false, "--windowed"));
+        Assert.Equal(before, File.ReadAllText(settings));
+
+        File.WriteAllText(settings, """{"window": {"x": 40000, "y": 40000, "width": 1024, "height": 700, "fullscreen": false}}""");
+        Run(pressF11: false);
+        Assert.Contains("the remembered position 40000,40000 is off every monitor, ignored", File.ReadAllText(Path.Combine(dir, "data", "logs", "varnholt.log")));
+    }
+
     private static int Presses(string dump)
     {
         using var d = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
@@ -68,6 +115,23 @@ public sealed partial class WindowInputTests
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr d, int screen);
         [System.Runtime.InteropServices.DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr d, int screen, int x, int y, ulong delay);
         [System.Runtime.InteropServices.DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr d, uint button, bool press, ulong delay);
+        [System.Runtime.InteropServices.DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr d, uint keycode, bool press, ulong delay);
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr d, IntPtr keysym);
+
+        /// <summary>A press and release of the key with the X keysym (F11 is 0xFFC8).</summary>
+        public static void Key(int keysym)
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            Assert.True(d != IntPtr.Zero, "no X display");
+            try
+            {
+                uint code = XKeysymToKeycode(d, keysym);
+                XTestFakeKeyEvent(d, code, true, 0);
+                XTestFakeKeyEvent(d, code, false, 0);
+                XFlush(d);
+            }
+            finally { XCloseDisplay(d); }
+        }
 
         public static void QuickClick()
         {
@@ -114,6 +178,10 @@ public sealed class FixedStepTests
         var speed = controls.Single(c => c!["tag"]!.GetValue<string>() == "SPEED");
         Assert.Matches("^[123]x", speed!["text"]!.GetValue<string>());
         controls.Remove(speed);
+        // The speed control's caption is also among the shown labels.
+        if (d["labels"] is JsonArray labels)
+            foreach (var l in labels.Where(l => System.Text.RegularExpressions.Regex.IsMatch(l!["text"]!.GetValue<string>(), "^[123]x$")).ToList())
+                labels.Remove(l);
         return d.ToJsonString();
     }
 
@@ -156,5 +224,119 @@ public sealed class WindowedRunTests
             return d.ToJsonString();
         }
         Assert.Equal(Run(headless: true), Run(headless: false));
+    }
+}
+
+/// <summary>Closing the window as a window manager does (WM_DELETE_WINDOW), in a battle and in the menu.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class CloseWindowTests
+{
+    private static (Process p, Task<string> o, Task<string> e, string[] args) Start(string dir, string scene, params string[] lines)
+    {
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllLines(script, lines);
+        var args = new[] { "--scene", scene, "--nosound", "--script", script };
+        var p = GameProcess.Start(dir, args, out var o, out var e);
+        return (p, o, e, args);
+    }
+
+    private static bool WaitFor(string file, Process p)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(file) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+        return File.Exists(file);
+    }
+
+    [DisplayFact]
+    public void In_battle_a_close_asks_first_and_a_second_close_quits()
+    {
+        var dir = GameProcess.TempDir();
+        string ready = Path.Combine(dir, "ready.json"), asked = Path.Combine(dir, "asked.json"), late = Path.Combine(dir, "late.json");
+        var (p, o, e, args) = Start(dir, "game", "at 30 dump " + ready, "at 140 screenshot " + Path.Combine(dir, "asked.png"),
+            "at 150 dump " + asked, "at 3000 dump " + late, "quit");
+        using (p)
+        {
+            Assert.True(WaitFor(ready, p), "the window did not come up");
+            XWindow.Close("Varnholt");
+            Assert.True(WaitFor(asked, p), "the game ended at the first close");
+            using (var d = System.Text.Json.JsonDocument.Parse(File.ReadAllText(asked)))
+                Assert.Contains("pop_quit", d.RootElement.GetProperty("popups").GetRawText());
+            XWindow.Close("Varnholt");
+            var (code, output) = GameProcess.Finish(p, o, e, TimeSpan.FromSeconds(60), args);
+            Assert.True(code == 0, output);
+            Assert.False(File.Exists(late), "the second close did not end the run");
+        }
+    }
+
+    [DisplayFact]
+    public void In_the_menu_a_close_quits_at_once()
+    {
+        var dir = GameProcess.TempDir();
+        string ready = Path.Combine(dir, "ready.json"), late = Path.Combine(dir, "late.json");
+        var (p, o, e, args) = Start(dir, "menu_new", "at 30 dump " + ready, "at 3000 dump " + late, "quit");
+        using (p)
+        {
+            Assert.True(WaitFor(ready, p), "the window did not come up");
+            XWindow.Close("Varnholt");
+            var (code, output) = GameProcess.Finish(p, o, e, TimeSpan.FromSeconds(60), args);
+            Assert.True(code == 0, output);
+            Assert.False(File.Exists(late));
+        }
+    }
+
+    /// <summary>Asks a top-level window, found by its title, to close, the way a window manager's close button does.</summary>
+    private static class XWindow
+    {
+        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
+        [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
+        [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr d);
+        [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr d, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint n);
+        [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr d, IntPtr w, out IntPtr name);
+        [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+        [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
+        [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr d, IntPtr w, bool propagate, IntPtr mask, byte[] ev);
+
+        public static void Close(string title)
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            Assert.True(d != IntPtr.Zero, "no X display");
+            try
+            {
+                var w = Find(d, XDefaultRootWindow(d), title);
+                Assert.True(w != IntPtr.Zero, $"no window named {title}");
+                // An XClientMessageEvent in an XEvent's 192 bytes: type 33, window, WM_PROTOCOLS, format 32, WM_DELETE_WINDOW.
+                var ev = new byte[192];
+                BitConverter.GetBytes(33).CopyTo(ev, 0);
+                BitConverter.GetBytes(w.ToInt64()).CopyTo(ev, 32);
+                BitConverter.GetBytes(XInternAtom(d, "WM_PROTOCOLS", false).ToInt64()).CopyTo(ev, 40);
+                BitConverter.GetBytes(32).CopyTo(ev, 48);
+                BitConverter.GetBytes(XInternAtom(d, "WM_DELETE_WINDOW", false).ToInt64()).CopyTo(ev, 56);
+                XSendEvent(d, w, false, IntPtr.Zero, ev);
+                XFlush(d);
+            }
+            finally { XCloseDisplay(d); }
+        }
+
+        private static IntPtr Find(IntPtr d, IntPtr w, string title)
+        {
+            if (XFetchName(d, w, out var name) != 0 && name != IntPtr.Zero)
+            {
+                var s = Marshal.PtrToStringAnsi(name);
+                XFree(name);
+                if (s == title) return w;
+            }
+            if (XQueryTree(d, w, out _, out _, out var children, out uint n) == 0) return IntPtr.Zero;
+            try
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var found = Find(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
+                    if (found != IntPtr.Zero) return found;
+                }
+            }
+            finally { if (children != IntPtr.Zero) XFree(children); }
+            return IntPtr.Zero;
+        }
     }
 }

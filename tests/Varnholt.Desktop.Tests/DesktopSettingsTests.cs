@@ -55,6 +55,25 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{}""", true, false)]
+    [InlineData("""{"hpbars": false}""", false, false)]
+    [InlineData("""{"hpbars": true}""", true, false)]
+    [InlineData("""{"hpbars": "no"}""", true, true)]
+    [InlineData("""{"hpbars": 0}""", true, true)]
+    public void The_health_bars_switch_is_on_unless_set_false(string json, bool on, bool warned)
+    {
+        UnitMarks.HealthBars = !on;
+        try
+        {
+            File.WriteAllText(File_, json);
+            Load();
+            Assert.Equal(on, UnitMarks.HealthBars);
+            Assert.Equal(warned, warnings.Any(w => w.Contains("hpbars")));
+        }
+        finally { UnitMarks.HealthBars = true; }
+    }
+
+    [Theory]
     [InlineData("""{"speed": 4}""", "speed 4 is not 1, 2 or 3")]
     [InlineData("""{"speed": "fast"}""", "is not 1, 2 or 3")]
     [InlineData("""{"window": [1, 2]}""", "window is not an object")]

@@ -29,12 +29,11 @@ public static class KeyBindings
         ("stop", [Key.H], "hero stop"),
         ("order", [Key.F], "army order (free / follow)"),
         ("pause", [Key.Escape, Key.P], "pause the battle"),
-        ("speed", [Key.Grave, Key.Q], "battle speed 1x / 2x / 3x"),
+        ("speed", [Key.Q, Key.Grave], "battle speed 1x / 2x / 3x"),
         ("menu_up", [Key.Up], "menus: focus up"),
         ("menu_down", [Key.Down], "menus: focus down"),
         ("menu_left", [Key.Left], "menus: focus left"),
         ("menu_right", [Key.Right], "menus: focus right"),
-        ("next", [Key.Tab], "menus: next control"),
         ("confirm", [Key.Enter, Key.Space], "menus: press the focused control"),
         ("back", [Key.Escape, Key.Backspace], "menus: back / close"),
     ];

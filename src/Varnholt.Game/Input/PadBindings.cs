@@ -77,6 +77,17 @@ public static class PadBindings
         };
     }
 
+    /// <summary>A pad button by the name a badge shows ("A", "LB", "RT", "Start", "Sel", "Up", ...), or null.</summary>
+    public static GamepadButton? ParseButton(string name) => name.ToLowerInvariant() switch
+    {
+        "a" => GamepadButton.South, "b" => GamepadButton.East, "x" => GamepadButton.West, "y" => GamepadButton.North,
+        "lb" => GamepadButton.LeftShoulder, "rb" => GamepadButton.RightShoulder, "lt" => GamepadButton.LeftTrigger,
+        "rt" => GamepadButton.RightTrigger, "start" => GamepadButton.Start, "sel" or "select" or "back" => GamepadButton.Select,
+        "up" => GamepadButton.DpadUp, "down" => GamepadButton.DpadDown, "left" => GamepadButton.DpadLeft,
+        "right" => GamepadButton.DpadRight,
+        _ => null,
+    };
+
     /// <summary>The badge of an action on a pad: "A", "LB+A", "RB+X", "RT+A", "Up", "Start".</summary>
     public static string Badge(string action)
     {
