@@ -107,6 +107,7 @@ public sealed partial class WindowInputTests
     /// <summary>A press and a release sent in one batch in the middle of the screen (where the window is centred).</summary>
     private static partial class XTest
     {
+        // XFlush, XCloseDisplay and XFree have no result worth checking: theirs are discarded.
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
@@ -126,11 +127,11 @@ public sealed partial class WindowInputTests
             try
             {
                 uint code = XKeysymToKeycode(d, keysym);
-                XTestFakeKeyEvent(d, code, true, 0);
-                XTestFakeKeyEvent(d, code, false, 0);
-                XFlush(d);
+                Assert.True(XTestFakeKeyEvent(d, code, true, 0) != 0, "XTest refused the event");
+                Assert.True(XTestFakeKeyEvent(d, code, false, 0) != 0, "XTest refused the event");
+                _ = XFlush(d);
             }
-            finally { XCloseDisplay(d); }
+            finally { _ = XCloseDisplay(d); }
         }
 
         public static void QuickClick()
@@ -140,14 +141,14 @@ public sealed partial class WindowInputTests
             try
             {
                 int s = XDefaultScreen(d);
-                XTestFakeMotionEvent(d, s, XDisplayWidth(d, s) / 2, XDisplayHeight(d, s) / 2, 0);
-                XFlush(d);
+                Assert.True(XTestFakeMotionEvent(d, s, XDisplayWidth(d, s) / 2, XDisplayHeight(d, s) / 2, 0) != 0, "XTest refused the event");
+                _ = XFlush(d);
                 Thread.Sleep(200);
-                XTestFakeButtonEvent(d, 1, true, 0);
-                XTestFakeButtonEvent(d, 1, false, 0);
-                XFlush(d);
+                Assert.True(XTestFakeButtonEvent(d, 1, true, 0) != 0, "XTest refused the event");
+                Assert.True(XTestFakeButtonEvent(d, 1, false, 0) != 0, "XTest refused the event");
+                _ = XFlush(d);
             }
-            finally { XCloseDisplay(d); }
+            finally { _ = XCloseDisplay(d); }
         }
     }
 }
@@ -287,6 +288,7 @@ public sealed class CloseWindowTests
     /// <summary>Asks a top-level window, found by its title, to close, the way a window manager's close button does.</summary>
     private static class XWindow
     {
+        // XFlush, XCloseDisplay and XFree have no result worth checking: theirs are discarded.
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
         [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
         [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
@@ -312,10 +314,10 @@ public sealed class CloseWindowTests
                 BitConverter.GetBytes(XInternAtom(d, "WM_PROTOCOLS", false).ToInt64()).CopyTo(ev, 40);
                 BitConverter.GetBytes(32).CopyTo(ev, 48);
                 BitConverter.GetBytes(XInternAtom(d, "WM_DELETE_WINDOW", false).ToInt64()).CopyTo(ev, 56);
-                XSendEvent(d, w, false, IntPtr.Zero, ev);
-                XFlush(d);
+                Assert.True(XSendEvent(d, w, false, IntPtr.Zero, ev) != 0, "the close message could not be sent");
+                _ = XFlush(d);
             }
-            finally { XCloseDisplay(d); }
+            finally { _ = XCloseDisplay(d); }
         }
 
         private static IntPtr Find(IntPtr d, IntPtr w, string title)
@@ -323,7 +325,7 @@ public sealed class CloseWindowTests
             if (XFetchName(d, w, out var name) != 0 && name != IntPtr.Zero)
             {
                 var s = Marshal.PtrToStringAnsi(name);
-                XFree(name);
+                _ = XFree(name);
                 if (s == title) return w;
             }
             if (XQueryTree(d, w, out _, out _, out var children, out uint n) == 0) return IntPtr.Zero;
@@ -335,7 +337,7 @@ public sealed class CloseWindowTests
                     if (found != IntPtr.Zero) return found;
                 }
             }
-            finally { if (children != IntPtr.Zero) XFree(children); }
+            finally { if (children != IntPtr.Zero) _ = XFree(children); }
             return IntPtr.Zero;
         }
     }
