@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Varnholt.Engine;
 using Varnholt.Game;
+using Varnholt.Game.Platform;
 
 namespace Varnholt;
 
@@ -66,6 +67,10 @@ internal sealed class GameHost
             float dt = (float)(now - last);
             last = now;
             EngineLoop.Frame(EngineLoop.FixedStep ? Time.FixedStep : dt);
+            if (Time.frameCount == 1)
+                foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
+            // Host messages reach the game on its thread, between frames.
+            HostMessages.Deliver();
         }
     }
 }

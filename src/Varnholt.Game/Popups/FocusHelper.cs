@@ -81,8 +81,10 @@ public sealed class FocusHelper : Behaviour
         else if (Input.GetKeyDown(Key.Right)) MoveFocus(1, 0);
         else if (Input.GetKeyDown(Key.Up)) MoveFocus(0, -1);
         else if (Input.GetKeyDown(Key.Down)) MoveFocus(0, 1);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace)) Back();
+        // While a text field has the keyboard, Space and Backspace are typing.
+        bool typing = Gui.HasFocus;
+        if (Input.GetKeyDown(Key.Enter) || (!typing && Input.GetKeyDown(Key.Space))) Press();
+        if (Input.GetKeyDown(Key.Escape) || (!typing && Input.GetKeyDown(Key.Backspace))) Back();
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
