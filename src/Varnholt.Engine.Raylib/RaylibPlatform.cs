@@ -12,7 +12,7 @@ namespace Varnholt.Engine.Raylib;
 /// so a screenshot reads the last frame as shown.
 /// The mouse is the primary touch; keys, typed characters and the first gamepad feed <see cref="Input"/>.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform
+public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
 {
     private const int RlQuads = 7;
     private const int SweepEveryFrames = 600;
@@ -29,6 +29,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private int offsetX, offsetY;
     private int windowW = 1, windowH = 1, zoom = 1;
     private int frames;
+    private bool lastButton;
 
     // Scissor state while drawing a frame.
     private bool scissorOn;
@@ -42,16 +43,25 @@ public sealed unsafe class RaylibPlatform : IPlatform
         groupOf = t => (int)Upload(t);
         var why = DisplayProbe.WhyNoDisplay(out var probe);
         if (why != null) throw new InvalidOperationException(why);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         try { RL.InitWindow(Math.Max(160, options.Width), Math.Max(160, options.Height), options.Title); }
         finally { DisplayProbe.Release(probe); }
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display available (set DISPLAY, or run with --headless)");
         RL.SetWindowMinSize(160, 160);
+        if (options.X is int x && options.Y is int y)
+        {
+            if (OnAMonitor(x, y, RL.GetScreenWidth(), RL.GetScreenHeight())) RL.SetWindowPosition(x, y);
+            else Log.Message($"window: the remembered position {x},{y} is off every monitor, ignored");
+        }
+        RememberWindowed();
+        if (options.Fullscreen) ToggleFullscreen();
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (!MouseButtonHook.TryInstall(out var noHook))
+            Log.Message($"mouse: quick clicks between two frames are caught only by the button's state ({noHook})");
         if (options.Audio) audio = new RaylibAudio();
     }
 
@@ -82,7 +92,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
         offsetY = Math.Max(0, (wh - Screen.height * zoom) / 2);
 
         var mouse = RL.GetMousePosition();
-        Input.FeedPointer(new Vector2((mouse.X - offsetX) / zoom, (mouse.Y - offsetY) / zoom), RL.IsMouseButtonDown(MouseButton.Left));
+        bool held = RL.IsMouseButtonDown(MouseButton.Left);
+        // Every press and release since the last poll, in order, then the button as it is now.
+        if (MouseButtonHook.Installed)
+        {
+            while (MouseButtonHook.TryTake(out var at, out bool down))
+                Input.FeedPointerEvent(ToScreen(at, zoom), down);
+        }
+        else if (held != lastButton) Input.FeedPointerEvent(ToScreen(mouse, zoom), held);
+        lastButton = held;
+        Input.FeedPointer(ToScreen(mouse, zoom), held);
 
         Array.Clear(keyScratch);
         foreach (var (key, rk) in KeyMap.Pairs)
@@ -112,6 +131,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         audio?.Update();
     }
 
+    private Vector2 ToScreen(Vector2 window, int zoom) => new((window.X - offsetX) / zoom, (window.Y - offsetY) / zoom);
+
     private static void PollGamepad()
     {
         bool on = RL.IsGamepadAvailable(0);
@@ -129,6 +150,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadDown, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceDown));
         Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadLeft, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceLeft));
         Gamepad.FeedButton(Varnholt.Engine.GamepadButton.DpadRight, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceRight));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.LeftTrigger, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftTrigger2));
+        Gamepad.FeedButton(Varnholt.Engine.GamepadButton.RightTrigger, RL.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightTrigger2));
         // Raylib's stick y grows downward; the engine's grows upward.
         var left = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         var right = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
@@ -139,7 +162,43 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void ToggleFullscreen()
     {
         if (disposed) return;
+        if (!fullscreen) RememberWindowed();
         RL.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+    }
+
+    private bool fullscreen;
+    private WindowPlacement windowed;
+
+    /// <inheritdoc/>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!disposed && !fullscreen) RememberWindowed();
+            return windowed with { Fullscreen = fullscreen };
+        }
+    }
+
+    private void RememberWindowed()
+    {
+        var p = RL.GetWindowPosition();
+        windowed = new WindowPlacement((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
+    /// <summary>True when at least a corner of the window's title area (64 x 32 pixels) lies on one of the monitors.</summary>
+    private static bool OnAMonitor(int x, int y, int w, int h)
+    {
+        int n = RL.GetMonitorCount();
+        for (int m = 0; m < n; m++)
+        {
+            var mp = RL.GetMonitorPosition(m);
+            int mx = (int)mp.X, my = (int)mp.Y, mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+            int ix = Math.Min(x + Math.Min(w, 64), mx + mw) - Math.Max(x, mx);
+            int iy = Math.Min(y + Math.Min(h, 32), my + mh) - Math.Max(y, my);
+            if (ix > 0 && iy > 0) return true;
+        }
+        return false;
     }
 
     /// <inheritdoc/>
@@ -462,6 +521,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         packPages.Clear();
         if (hasTarget) RL.UnloadRenderTexture(target);
         hasTarget = false;
+        MouseButtonHook.Uninstall();
         RL.CloseWindow();
     }
 }

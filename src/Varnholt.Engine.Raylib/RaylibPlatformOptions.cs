@@ -13,4 +13,10 @@ public sealed class RaylibPlatformOptions
     public int TargetFps = 60;
     /// <summary>Opens the sound device and makes it the engine's audio backend.</summary>
     public bool Audio = true;
+    /// <summary>Where the window goes on the desktop (window pixels); ignored when it would be off every monitor.</summary>
+    public int? X, Y;
+    /// <summary>Starts as a borderless window covering the monitor.</summary>
+    public bool Fullscreen;
+    /// <summary>Lets raylib print its informational lines too (otherwise only its errors reach the console).</summary>
+    public bool Verbose;
 }

@@ -21,7 +21,8 @@ public static class GameDump
         using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         w.WriteStartObject();
         w.WriteString("scene", SceneManager.activeScene);
-        w.WriteNumber("frame", Time.frameCount);
+        w.WriteNumber("frame", EngineLoop.DisplayedFrames);
+        w.WriteNumber("step", Time.frameCount);
         w.WriteStartArray("screen"); w.WriteNumberValue(Screen.width); w.WriteNumberValue(Screen.height); w.WriteEndArray();
         var cam = Camera.main;
         w.WriteStartArray("camera");

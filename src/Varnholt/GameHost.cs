@@ -54,23 +54,82 @@ internal sealed class GameHost
     private void Loop()
     {
         var clock = Stopwatch.StartNew();
+        var steps = new StepClock();
         double last = 0;
-        while (true)
+        // A script or --fixed-dt runs one step a displayed frame whatever the wall clock says, so that a run in a
+        // window and a headless one of the same script are the same run. Play steps from the wall clock.
+        bool paced = EngineLoop.FixedStep || script != null;
+        var window = new WindowMemory(platform as IWindowPlacement);
+        BattleSpeed.Changed += OnSpeedChanged;
+        try
         {
-            if (options.Frames.HasValue && Time.frameCount >= options.Frames.Value) break;
-            if (App.QuitRequested || platform.ShouldClose) break;
-            if (script != null && script.QuitRequested) break;
-            platform.PollInput();
-            script?.BeforeFrame(Time.frameCount + 1);
-            if (script != null && script.QuitRequested) break;
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)(now - last);
-            last = now;
-            EngineLoop.Frame(EngineLoop.FixedStep ? Time.FixedStep : dt);
-            if (Time.frameCount == 1)
-                foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
-            // Host messages reach the game on its thread, between frames.
-            HostMessages.Deliver();
+            while (true)
+            {
+                if (options.Frames.HasValue && EngineLoop.DisplayedFrames >= options.Frames.Value) break;
+                if (App.QuitRequested) break;
+                // During a battle the game asks first; a second close, or its OK, ends the run.
+                if (platform.ShouldClose && App.MayClose()) break;
+                if (script != null && script.QuitRequested) break;
+                platform.PollInput();
+                script?.BeforeFrame(EngineLoop.DisplayedFrames + 1);
+                if (script != null && script.QuitRequested) break;
+                double now = clock.Elapsed.TotalSeconds;
+                double elapsed = now - last;
+                last = now;
+                int owed = paced ? 1 : steps.Advance(elapsed);
+                EngineLoop.Frame(Time.FixedStep, owed * Math.Max(1, EngineLoop.SpeedMultiplier));
+                window.Watch();
+                if (EngineLoop.DisplayedFrames == 1)
+                    foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
+                // Host messages reach the game on its thread, between frames.
+                HostMessages.Deliver();
+            }
+        }
+        finally
+        {
+            BattleSpeed.Changed -= OnSpeedChanged;
+            window.Flush();
+        }
+    }
+
+    private static void OnSpeedChanged(int speed) => DesktopSettings.Save();
+
+    /// <summary>Writes the window's placement to the settings once the player has left it alone for a moment.</summary>
+    private sealed class WindowMemory
+    {
+        private const int SettleFrames = 30;
+        private readonly IWindowPlacement? window;
+        private WindowPlacement kept, seen;
+        private int still;
+
+        public WindowMemory(IWindowPlacement? window)
+        {
+            this.window = window;
+            // What the run started with (an override of the command line included) is not a change of the player's.
+            if (window != null) kept = seen = window.Placement;
+        }
+
+        public void Watch()
+        {
+            if (window == null) return;
+            var now = window.Placement;
+            if (now != seen) { seen = now; still = 0; return; }
+            if (now == kept || ++still < SettleFrames) return;
+            Keep(now);
+        }
+
+        public void Flush()
+        {
+            if (window == null) return;
+            var now = window.Placement;
+            if (now != kept) Keep(now);
+        }
+
+        private void Keep(WindowPlacement p)
+        {
+            kept = p;
+            Log.Message("window: " + DesktopSettings.Describe(p));
+            DesktopSettings.SaveWindow(p);
         }
     }
 }

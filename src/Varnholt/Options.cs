@@ -5,9 +5,11 @@ namespace Varnholt;
 /// <summary>The command line, parsed. Bad input is reported as one line and exit code 2.</summary>
 internal sealed class Options
 {
-    public bool Help, Version, Headless, FixedDt;
+    public bool Help, Version, Headless, FixedDt, Verbose, NoSound;
+    /// <summary>--fullscreen (true) or --windowed (false) for this run; null keeps the remembered choice.</summary>
+    public bool? Fullscreen;
     public string? DataDir, Scene, Lang, ScriptFile, Server, ArtSheetDir;
-    public int? Frames, Seed, Stage;
+    public int? Frames, Seed, Stage, Width, Height;
 
     /// <summary>Host messages delivered after the first frame, in order.</summary>
     public readonly List<(string op, string text)> HostMessages = new();
@@ -30,6 +32,11 @@ internal sealed class Options
           --script FILE        drive the game with a script (see README)
           --server HOST:PORT   the game server (none by default)
           --art-sheet DIR      write contact sheets of every painted atlas to DIR and exit
+          --verbose            show the log on the console too (normally it only goes to the log file)
+          --fullscreen         start fullscreen this time (the remembered window stays as it was)
+          --windowed           start in a window this time
+          --width W --height H the window's size this time, in pixels (both together)
+          --nosound            no sound device this time
           --host-message OP=TEXT  deliver a host message after the first frame (repeatable; see README)
         """;
 
@@ -67,6 +74,12 @@ internal sealed class Options
                 case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--fixed-dt": o.FixedDt = true; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--nosound": o.NoSound = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": o.Fullscreen = false; break;
+                case "--width": if (!Int(out o.Width, 160, 16384)) { error = "--width needs a whole number of pixels from 160 to 16384"; return null; } break;
+                case "--height": if (!Int(out o.Height, 160, 16384)) { error = "--height needs a whole number of pixels from 160 to 16384"; return null; } break;
                 case "--data-dir": o.DataDir = Text(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
                 case "--scene": o.Scene = Text(); if (o.Scene == null) { error = "--scene needs a scene name"; return null; } break;
                 case "--lang": o.Lang = Text(); if (o.Lang == null) { error = "--lang needs a language name"; return null; } break;
@@ -87,6 +100,8 @@ internal sealed class Options
                 default: error = $"unknown option {Echo.Of(a)} (see --help)"; return null;
             }
         }
+        if ((o.Width == null) != (o.Height == null)) { error = "--width and --height go together"; return null; }
+        if (args.Contains("--fullscreen") && args.Contains("--windowed")) { error = "--fullscreen and --windowed exclude each other"; return null; }
         if (o.Stage != null && o.Scene != "game") { error = "--stage needs --scene game"; return null; }
         if (o.Server != null && !TryParseServer(o.Server, out var why)) { error = $"--server {Echo.Of(o.Server)}: expected HOST:PORT ({Echo.Of(why)})"; return null; }
         if (o.ScriptFile != null && !File.Exists(o.ScriptFile)) { error = $"--script {Echo.Of(o.ScriptFile)}: no such file"; return null; }

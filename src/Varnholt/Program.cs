@@ -20,6 +20,9 @@ public static class GameProgram
         var dataDir = Path.GetFullPath(o.DataDir ?? Options.DefaultDataDir());
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Fail($"--data-dir {dataDir}: {e.Message}"); }
+        // The log goes to its file and the console stays quiet; --verbose shows everything on the console too.
+        Log.ToConsole = false;
+        Log.Verbose = o.Verbose;
         Log.OpenFile(Path.Combine(dataDir, "logs", "varnholt.log"));
         try
         {
@@ -39,7 +42,7 @@ public static class GameProgram
             host.Start();
 
             IPlatform platform;
-            try { platform = PlatformFactory.Create(o.Headless); }
+            try { platform = o.Headless ? PlatformFactory.Create(true) : DesktopSettings.OpenWindow(o); }
             catch (Exception e) { Console.Error.WriteLine($"varnholt: no window ({e.Message}); use --headless"); return 1; }
             return new GameHost(platform, o, script).Run(start);
         }

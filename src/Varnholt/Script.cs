@@ -22,6 +22,8 @@ internal sealed class Script
     private int dragStart, dragFrames;
     private bool dragging;
     private string? waitScene;
+    private bool padUsed;
+    private GamepadButton[]? padRelease;
 
     public bool QuitRequested { get; private set; }
     public bool Finished => next >= commands.Count && holdUntil < 0 && !dragging && waitScene == null;
@@ -37,7 +39,7 @@ internal sealed class Script
     {
         ["click"] = (2, 2), ["press"] = (1, 1), ["hold"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1),
         ["type"] = (1, int.MaxValue), ["wait-scene"] = (1, 1), ["wait"] = (1, 1), ["screenshot"] = (1, 1),
-        ["dump"] = (1, 1), ["quit"] = (0, 0), ["host"] = (1, int.MaxValue),
+        ["dump"] = (1, 1), ["quit"] = (0, 0), ["pad"] = (1, 1), ["stick"] = (2, 2), ["host"] = (1, int.MaxValue),
     };
 
     public static Script Parse(string[] lines, out string? error)
@@ -69,6 +71,8 @@ internal sealed class Script
                 "wait" => Nums(args, 1, allowNegative: false),
                 "key" => ParseKey(args[0]) == null ? $"unknown key '{Echo.Of(args[0])}'" : null,
                 "host" => Varnholt.Game.MainData.HostOperations.Contains(args[0]) ? null : $"'{Echo.Of(args[0])}' is not a host operation",
+                "pad" => args[0].Split('+').Any(b => Varnholt.Game.PadBindings.ParseButton(b) == null) ? $"unknown pad button '{Echo.Of(args[0])}'" : null,
+                "stick" => Nums(args, 2, allowNegative: true) ?? (args.Any(a => MathF.Abs(F(a)) > 1f) ? "a stick goes from -1 to 1" : null),
                 _ => null
             };
             if (bad != null) { error = $"script line {i + 1}: {bad}"; return new Script(list); }
@@ -96,25 +100,14 @@ internal sealed class Script
         return null;
     }
 
-    public static Key? ParseKey(string name)
-    {
-        // Only the ASCII ones: other scripts' digits and letters have no key.
-        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.D0 + (name[0] - '0');
-        if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Key.A + (char.ToUpperInvariant(name[0]) - 'A');
-        var alias = name.ToLowerInvariant() switch
-        {
-            "esc" => "Escape", "return" => "Enter", "back" => "Backspace", "left" => "Left", "right" => "Right",
-            "up" => "Up", "down" => "Down", "space" => "Space", "tab" => "Tab", _ => name
-        };
-        // By name only: Enum.TryParse would also take "999" or "A,B" and give keys that do not exist.
-        foreach (var k in Enum.GetValues<Key>())
-            if (k != Key.None && string.Equals(k.ToString(), alias, StringComparison.OrdinalIgnoreCase)) return k;
-        return null;
-    }
+    public static Key? ParseKey(string name) => KeyNames.Parse(name);
 
     /// <summary>Runs what is due before the given frame (1-based number of the frame about to run).</summary>
     public void BeforeFrame(int frame)
     {
+        // Once the script used the pad it stays plugged in (the window's own poll would unplug it).
+        if (padUsed) Gamepad.FeedConnected(true);
+        if (padRelease != null) { foreach (var b in padRelease) Gamepad.FeedButton(b, false); padRelease = null; }
         if (holdUntil >= 0)
         {
             if (frame > holdUntil) { Input.FeedPointer(holdPoint, false); holdUntil = -1; readyAt = frame + 1; }
@@ -150,7 +143,7 @@ internal sealed class Script
             Run(c, frame);
             if (holdUntil >= 0 || dragging || waitScene != null || QuitRequested) return;
             if (c.Verb is "wait") return;
-            if (c.Verb is "click" or "press" or "key" or "type") return; // one input event per frame
+            if (c.Verb is "click" or "press" or "key" or "type" or "pad") return; // one input event per frame
         }
     }
 
@@ -190,6 +183,18 @@ internal sealed class Script
                 break;
             case "type":
                 Input.FeedText(c.Args[0]);
+                break;
+            case "pad":
+                // "LB+A": the buttons of a chord go down together.
+                padUsed = true;
+                Gamepad.FeedConnected(true);
+                padRelease = c.Args[0].Split('+').Select(b => Varnholt.Game.PadBindings.ParseButton(b)!.Value).ToArray();
+                foreach (var b in padRelease) Gamepad.FeedButton(b, true);
+                break;
+            case "stick":
+                padUsed = true;
+                Gamepad.FeedConnected(true);
+                Gamepad.FeedSticks(new Vector2(F(c.Args[0]), F(c.Args[1])), Vector2.Zero);
                 break;
             case "wait":
                 readyAt = frame + Math.Max(0, (int)F(c.Args[0]));

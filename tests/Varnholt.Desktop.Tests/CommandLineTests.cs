@@ -14,6 +14,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--server", "host:70000" }, "expected HOST:PORT")]
     [InlineData(new[] { "--script", "/definitely/not/here.txt" }, "no such file")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
+    [InlineData(new[] { "--width", "1280" }, "--width and --height go together")]
+    [InlineData(new[] { "--width", "100", "--height", "600" }, "--width needs")]
+    [InlineData(new[] { "--width", "800", "--height", "wide" }, "--height needs")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "exclude each other")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs")]
     [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs")]
     [InlineData(new[] { "--art-sheet", "" }, "--art-sheet needs")]
@@ -41,6 +45,14 @@ public sealed class CommandLineTests
         Assert.Equal(28, o.Stage);
         Assert.Equal("Korean", o.Lang);
         Assert.Equal("127.0.0.1:9000", o.Server);
+        Assert.False(o.Verbose || o.NoSound);
+        Assert.Null(o.Fullscreen);
+
+        var w = Options.Parse(new[] { "--verbose", "--nosound", "--windowed", "--width", "1280", "--height", "720" }, out error);
+        Assert.Null(error);
+        Assert.True(w!.Verbose && w.NoSound);
+        Assert.False(w.Fullscreen);
+        Assert.Equal((1280, 720), (w.Width!.Value, w.Height!.Value));
     }
 
     [Theory]
@@ -62,6 +74,10 @@ public sealed class CommandLineTests
     [InlineData("key None", "unknown key")]
     [InlineData("click NaN 4", "'NaN' is not a non-negative number")]
     [InlineData("drag x Infinity 0 3", "'Infinity' is not a number")]
+    [InlineData("pad Z", "unknown pad button 'Z'")]
+    [InlineData("pad RB+", "unknown pad button")]
+    [InlineData("stick 2 0", "a stick goes from -1 to 1")]
+    [InlineData("stick 0", "'stick' takes 2")]
     public void Malformed_script_lines_are_refused_with_their_line_number(string line, string expected)
     {
         Script.Parse(new[] { "# comment", "wait 1", line }, out var error);
@@ -88,7 +104,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_well_formed_script_parses()
     {
-        var s = Script.Parse(new[] { "at 10 click 5 6", "press pop_noti/exit", "drag joystick 30 -10 12", "hold cbutton1 20", "key Escape", "key 1", "type hello world", "wait-scene menu_new", "wait 3", "screenshot a.png", "dump b.json", "quit" }, out var error);
+        var s = Script.Parse(new[] { "at 10 click 5 6", "press pop_noti/exit", "drag joystick 30 -10 12", "hold cbutton1 20", "key Escape", "key 1", "type hello world", "wait-scene menu_new", "wait 3", "screenshot a.png", "dump b.json", "pad RB+A", "pad start", "stick -0.5 1", "quit" }, out var error);
         Assert.Null(error);
         Assert.False(s.Finished);
     }

@@ -4,6 +4,7 @@ using Varnholt.Engine;
 namespace Varnholt.Desktop.Tests;
 
 /// <summary>The real executable draws the demo scene in a window and writes what it drew to a PNG file.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests : IDisposable
 {
     private readonly string dir = GameProcess.TempDir();

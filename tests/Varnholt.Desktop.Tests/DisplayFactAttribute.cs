@@ -20,3 +20,23 @@ internal static class Display
 
     public static bool Required => Environment.GetEnvironmentVariable("VARNHOLT_REQUIRE_DISPLAY") == "1";
 }
+
+/// <summary>
+/// Tests that open a real window run one at a time: two raylib windows starting together on one X server
+/// sometimes crash in the graphics driver.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "desktop window";
+}
+
+/// <summary>A table of window tests: skipped without a display, as <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required)
+            Skip = "no display: DISPLAY is not set (run under xvfb-run, or set VARNHOLT_REQUIRE_DISPLAY=1 to make this a failure)";
+    }
+}

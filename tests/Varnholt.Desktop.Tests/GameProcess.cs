@@ -7,6 +7,13 @@ internal static class GameProcess
 {
     public static (int exitCode, string output) Run(string workDir, TimeSpan timeout, params string[] args)
     {
+        using var p = Start(workDir, args, out var stdout, out var stderr);
+        return Finish(p, stdout, stderr, timeout, args);
+    }
+
+    /// <summary>Starts the game and returns at once; <see cref="Finish"/> waits for it.</summary>
+    public static Process Start(string workDir, string[] args, out Task<string> stdout, out Task<string> stderr)
+    {
         var exe = typeof(DemoScene).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -19,9 +26,15 @@ internal static class GameProcess
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Path.Combine(workDir, "data"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
+        stdout = p.StandardOutput.ReadToEndAsync();
+        stderr = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
+    /// <summary>Waits for a started game to end (killing it after the timeout) and returns its exit code and output.</summary>
+    public static (int exitCode, string output) Finish(Process p, Task<string> stdout, Task<string> stderr, TimeSpan timeout, string[] args)
+    {
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);

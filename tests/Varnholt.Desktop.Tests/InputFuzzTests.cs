@@ -176,3 +176,35 @@ public sealed class InputFuzzTests : IDisposable
         GC.KeepAlive(cam);
     }
 }
+
+/// <summary>settings.json is outside text too: whatever it holds, start-up reads it without throwing.</summary>
+[Collection(InProcessEngineCollection.Name)]
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string dir = GameProcess.TempDir();
+
+    public void Dispose()
+    {
+        Settings.Apply(dir, new Options()); // back to no settings
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("{\"server\": \"\\ud800\"}")]
+    [InlineData("{\"market_url\": \"\\udc00\"}")]
+    [InlineData("{\"player\": \"\\ud800\", \"ads\": \"\\ud800\"}")]
+    [InlineData("{\"server\": \"127.0.0.1:1\\u0007\\u001b[2J\"}")]
+    [InlineData("[1, 2")]
+    public void A_damaged_settings_file_is_reported_and_ignored(string content)
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), content);
+        var lines = new List<string>();
+        void Hear(LogLevel level, string text) => lines.Add(text);
+        Log.Listener += Hear;
+        try { Settings.Apply(dir, new Options()); }
+        finally { Log.Listener -= Hear; }
+
+        Assert.Null(Settings.Server);
+        Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
+    }
+}

@@ -9,16 +9,18 @@ namespace Varnholt.Bench.Hardening;
 /// Headless battles back to back, every stage in turn, played by a scripted player that presses the summon,
 /// spell and item keys; the memory is reported at every sample. Fails (exit 1) when the managed heap grows by
 /// more than 10 % over its size at the end of the warm-up, or when an object of an ended battle is left over.
-/// <c>dotnet run -c Release --project bench/Varnholt.Bench -- soak [--minutes 60] [--sample-seconds 60] [--warmup-minutes 10]</c>
+/// <c>dotnet run -c Release --project bench/Varnholt.Bench -- soak [--minutes 60] [--sample-seconds 60] [--warmup-minutes 10] [--verbose]</c>
 /// </summary>
 public static class Soak
 {
     private const int MaxBattleFrames = 10 * 60 * 60; // ten minutes of battle time
+    private static bool verbose;
 
     public static int Run(string[] args)
     {
         double minutes = Arg(args, "--minutes", 60), sampleSeconds = Arg(args, "--sample-seconds", 60);
         double warmupMinutes = Arg(args, "--warmup-minutes", Math.Min(10, minutes / 2));
+        verbose = args.Contains("--verbose");
         var dir = Directory.CreateTempSubdirectory("varnholt-soak-").FullName;
         try
         {
@@ -75,6 +77,7 @@ public static class Soak
             }
             frames += f;
             if (GameMain.GameEnded) won++;
+            if (verbose) Console.WriteLine($"  battle {battles}: stage {stage}, {f} frames, {(GameMain.GameEnded ? "decided" : "cut off")}");
             SceneManager.LoadNow("menu_new");
             Frames(10);
             failures += LeftOvers(menuObjects, stage);
@@ -95,11 +98,10 @@ public static class Soak
     private static void PlayerKeys(int frame)
     {
         if (frame % 20 != 0) return;
-        int k = frame / 20 % (BattleKeys.SummonKeys.Length + BattleKeys.MagicKeys.Length + 1);
-        var key = k < BattleKeys.SummonKeys.Length ? BattleKeys.SummonKeys[k]
-            : k - BattleKeys.SummonKeys.Length < BattleKeys.MagicKeys.Length ? BattleKeys.MagicKeys[k - BattleKeys.SummonKeys.Length]
-            : Key.Space;
-        Input.FeedKeyPress(key);
+        int summons = BattleKeys.SummonActions.Length, magics = BattleKeys.MagicActions.Length;
+        int k = frame / 20 % (summons + magics + 1);
+        var action = k < summons ? BattleKeys.SummonActions[k] : k - summons < magics ? BattleKeys.MagicActions[k - summons] : "item";
+        Input.FeedKeyPress(KeyBindings.KeysOf(action)[0]);
     }
 
     private static void Sample(TimeSpan at, int battles, long frames, ref TimeSpan next, TimeSpan every, TimeSpan warmup, ref long? baseline, ref int failures)

@@ -51,10 +51,42 @@ public static class EngineLoop
     /// <summary>Collect the draw list even without a platform (tests of drawing).</summary>
     public static bool CollectHeadless;
 
-    /// <summary>Runs one frame of the given length in seconds.</summary>
-    public static void Frame(float dt)
+    /// <summary>Displayed frames so far (each <see cref="Frame(float, int)"/> call); <see cref="Time.frameCount"/> counts simulation steps.</summary>
+    public static int DisplayedFrames { get; private set; }
+
+    /// <summary>
+    /// Simulation steps the game wants per displayed frame at the normal pace (the battle's speed: 1, 2 or 3).
+    /// The game sets it; the loop multiplies the steps it owes by it.
+    /// </summary>
+    public static int SpeedMultiplier = 1;
+
+    /// <summary>Runs one frame of the given length in seconds: one simulation step, then drawing.</summary>
+    public static void Frame(float dt) => Frame(dt, 1);
+
+    /// <summary>
+    /// One displayed frame: <paramref name="steps"/> simulation steps of <paramref name="dt"/> each, drawing only
+    /// after the last (with no step the last picture is drawn again). Every step is a whole frame for the game
+    /// (input transitions, updates, routines, physics, removals, a scene change), so rules run as at one step a frame.
+    /// </summary>
+    public static void Frame(float dt, int steps)
     {
         if (FixedStep) dt = Time.FixedStep;
+        DisplayedFrames++;
+        if (steps <= 0)
+        {
+            Draw();
+            return;
+        }
+        for (int i = 0; i < steps; i++)
+        {
+            Simulate(dt);
+            if (i == steps - 1) Draw();
+            Finish();
+        }
+    }
+
+    private static void Simulate(float dt)
+    {
         Time.Advance(dt);
         Input.BeginFrame();
         World.RunStarts();
@@ -63,6 +95,10 @@ public static class EngineLoop
         World.RunDelayedRemovals();
         Physics.Step(Time.deltaTime);
         World.RunLateUpdates();
+    }
+
+    private static void Draw()
+    {
         bool draw = platform.HasWindow || CollectHeadless;
         if (draw) BuildDrawList();
         Gui.BeginFrame(draw ? drawList : null);
@@ -71,6 +107,10 @@ public static class EngineLoop
         if (draw && drawList.Count > guiStart)
             drawList.Passes.Add(new CameraPass { start = guiStart, count = drawList.Count - guiStart, clear = CameraClearFlags.Nothing, viewport = new Rect(0, 0, Screen.width, Screen.height) });
         platform.Render(drawList);
+    }
+
+    private static void Finish()
+    {
         World.FlushRemovals();
         SceneManager.ApplyPending();
         World.FlushRemovals();
@@ -124,6 +164,8 @@ public static class EngineLoop
         SceneManager.Reset();
         App.ResetQuit();
         Resources.ClearBuilt();
+        DisplayedFrames = 0;
+        SpeedMultiplier = 1;
         if (registrations) { Resources.Clear(); SceneManager.Clear(); }
         drawList.Clear();
     }

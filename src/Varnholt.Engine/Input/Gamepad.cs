@@ -6,6 +6,7 @@ namespace Varnholt.Engine;
 public enum GamepadButton
 {
     South, East, West, North, LeftShoulder, RightShoulder, Select, Start, DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftTrigger, RightTrigger,
 }
 
 /// <summary>
@@ -14,7 +15,7 @@ public enum GamepadButton
 /// </summary>
 public static class Gamepad
 {
-    private const int ButtonCount = (int)GamepadButton.DpadRight + 1;
+    private const int ButtonCount = (int)GamepadButton.RightTrigger + 1;
     private static readonly bool[] raw = new bool[ButtonCount];
     private static readonly bool[] now = new bool[ButtonCount];
     private static readonly bool[] prev = new bool[ButtonCount];
@@ -25,6 +26,8 @@ public static class Gamepad
     public static bool connected { get; private set; }
     /// <summary>Left stick, each axis -1..1, y up.</summary>
     public static Vector2 leftStick { get; private set; }
+    /// <summary>Left stick in the previous frame (for edges: the stick pushed past a threshold).</summary>
+    public static Vector2 previousLeftStick { get; private set; }
     /// <summary>Right stick, each axis -1..1, y up.</summary>
     public static Vector2 rightStick { get; private set; }
 
@@ -50,6 +53,7 @@ public static class Gamepad
     internal static void BeginFrame()
     {
         Array.Copy(now, prev, ButtonCount);
+        previousLeftStick = leftStick;
         connected = rawConnected;
         if (connected)
         {
@@ -71,6 +75,6 @@ public static class Gamepad
         rawLeft = rawRight = Vector2.Zero;
         rawConnected = false;
         connected = false;
-        leftStick = rightStick = Vector2.Zero;
+        leftStick = rightStick = previousLeftStick = Vector2.Zero;
     }
 }

@@ -25,7 +25,9 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     Space, Enter, Escape, Backspace, Tab, Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, Delete, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Grave, Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash,
+    Insert, PageUp, PageDown, Delete, Home, End,
 }
 
 /// <summary>
@@ -45,14 +47,17 @@ public static class Input
     private static readonly System.Text.StringBuilder typed = new();
     private static readonly Touch[] touches = new Touch[1];
     private static int touchCountNow;
-    private static bool pulseDown, pulseUp;
-    private static Vector2? injectedAt;   // a click made by the game itself, at its own point
-    private static Vector2 pulseAt;
+    // Button transitions not yet seen by a frame, oldest first: one is taken per frame, so a press and a release
+    // that came between two polls still make a press frame and a release frame.
+    private static readonly Queue<(Vector2 position, bool down)> buttonEvents = new();
+    private const int MaxQueuedButtonEvents = 32;
 
     /// <summary>The primary pointer in screen pixels, origin top left.</summary>
     public static Vector2 mousePosition { get; private set; }
     /// <summary>Characters typed in this frame.</summary>
     public static string inputString { get; private set; } = "";
+    /// <summary>Presses of the primary pointer seen by frames so far (dumps and checks).</summary>
+    public static int pressCount { get; private set; }
     /// <summary>Number of touches this frame (the primary pointer counts as one while down or just released).</summary>
     public static int touchCount => touchCountNow;
 
@@ -77,13 +82,36 @@ public static class Input
     public static void FeedPointer(Vector2 position, bool down) { rawPointer = position; rawDown = down; }
 
     /// <summary>Feeds a press and release of the primary button within one frame (a quick click).</summary>
-    public static void FeedClick(Vector2 position) { rawPointer = position; pulseDown = true; }
+    public static void FeedClick(Vector2 position)
+    {
+        rawPointer = position;
+        FeedPointerEvent(position, true);
+        FeedPointerEvent(position, false);
+    }
+
+    /// <summary>
+    /// Queues one press or release of the primary button where it happened. Frames take them in order, one a
+    /// frame, before the held state fed by <see cref="FeedPointer"/> counts again.
+    /// </summary>
+    public static void FeedPointerEvent(Vector2 position, bool down)
+    {
+        // A stuck device must not grow the queue without end; the oldest transitions go first.
+        while (buttonEvents.Count >= MaxQueuedButtonEvents) buttonEvents.Dequeue();
+        buttonEvents.Enqueue((position, down));
+    }
+
+    /// <summary>Button transitions still waiting for a frame.</summary>
+    public static int QueuedPointerEvents => buttonEvents.Count;
 
     /// <summary>
     /// A quick click at a screen point that the next frame sees there, wherever the real pointer is (keyboard and
     /// gamepad presses of on-screen controls). The pointer reads as that point for the click's two frames.
     /// </summary>
-    public static void InjectClick(Vector2 position) { injectedAt = position; pulseDown = true; }
+    public static void InjectClick(Vector2 position)
+    {
+        FeedPointerEvent(position, true);
+        FeedPointerEvent(position, false);
+    }
 
     /// <summary>True in the frame the back key went down: Escape or Backspace (the phone's back button on the desktop).</summary>
     public static bool GetBackKeyDown() => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace);
@@ -113,45 +141,38 @@ public static class Input
         inputString = typed.Length == 0 ? "" : typed.ToString();
         typed.Clear();
 
-        mousePosition = rawPointer;
+        var pos = rawPointer;
         bool down = rawDown;
+        // A queued transition that would change nothing (a release while up) is skipped.
+        while (buttonEvents.Count > 0)
+        {
+            var e = buttonEvents.Dequeue();
+            if (e.down == prevDown) continue;
+            pos = e.position;
+            down = e.down;
+            break;
+        }
+        mousePosition = pos;
         touchCountNow = 0;
-        if (pulseUp)
-        {
-            // Second half of a quick click: the release frame.
-            pulseUp = false;
-            touches[0] = new Touch { fingerId = 0, position = pulseAt, phase = TouchPhase.Ended };
-            if (injectedAt.HasValue) { mousePosition = pulseAt; injectedAt = null; }
-            touchCountNow = 1;
-            prevDown = false;
-        }
-        else if (pulseDown)
-        {
-            pulseDown = false;
-            pulseUp = true;
-            pulseAt = injectedAt ?? rawPointer;
-            mousePosition = pulseAt;
-            touches[0] = new Touch { fingerId = 0, position = pulseAt, phase = TouchPhase.Began };
-            touchCountNow = 1;
-            prevDown = true;
-        }
-        else if (down || prevDown)
+        if (down || prevDown)
         {
             var phase = down && !prevDown ? TouchPhase.Began
                 : !down ? TouchPhase.Ended
-                : rawPointer != prevPointer ? TouchPhase.Moved : TouchPhase.Stationary;
-            touches[0] = new Touch { fingerId = 0, position = rawPointer, deltaPosition = phase == TouchPhase.Began ? Vector2.Zero : rawPointer - prevPointer, phase = phase };
+                : pos != prevPointer ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches[0] = new Touch { fingerId = 0, position = pos, deltaPosition = phase == TouchPhase.Began ? Vector2.Zero : pos - prevPointer, phase = phase };
             touchCountNow = 1;
+            if (phase == TouchPhase.Began) pressCount++;
             prevDown = down;
         }
-        prevPointer = rawPointer;
+        prevPointer = pos;
     }
 
     /// <summary>Releases everything (tests, scene tools).</summary>
     public static void Reset()
     {
-        rawDown = prevDown = pulseDown = pulseUp = false;
-        injectedAt = null;
+        rawDown = prevDown = false;
+        buttonEvents.Clear();
+        pressCount = 0;
         Array.Clear(rawKeys); Array.Clear(keys); Array.Clear(prevKeys); Array.Clear(pulsedKeys);
         typed.Clear(); inputString = ""; touchCountNow = 0;
         Gamepad.Reset();

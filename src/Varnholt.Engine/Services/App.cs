@@ -16,6 +16,23 @@ public static class App
 
     internal static void ResetQuit() => QuitRequested = false;
 
+    /// <summary>
+    /// Asked when the user closes the window: true lets it close now, false keeps the game running (the game then
+    /// asks the player itself). No guard closes at once.
+    /// </summary>
+    public static Func<bool>? CloseGuard;
+
+    /// <summary>Whether a close of the window may end the run now (the guard decides; it may open a question instead).</summary>
+    public static bool MayClose()
+    {
+        try { return CloseGuard?.Invoke() ?? true; }
+        catch (Exception e)
+        {
+            Log.Error($"close guard failed, closing: {e.Message}");
+            return true;
+        }
+    }
+
     /// <summary>Replaces the language that <see cref="SystemLanguage"/> reports (command line, tests).</summary>
     public static void OverrideLanguage(string? name) => languageOverride = string.IsNullOrWhiteSpace(name) ? null : name;
 

@@ -19,8 +19,14 @@ public static class Log
     /// </summary>
     public static bool Enabled = true;
 
-    /// <summary>Writes to standard error as well as the log file.</summary>
+    /// <summary>Writes to standard error as well as the log file (the game's executable turns it off unless --verbose).</summary>
     public static bool ToConsole = true;
+
+    /// <summary>
+    /// Every line goes to the log file and standard error whatever <see cref="Enabled"/> says (--verbose: the
+    /// game turns its output off on its first frame, and a player asking for the log wants all of it).
+    /// </summary>
+    public static bool Verbose;
 
     /// <summary>Every line, whether output is on or off (tests and the lint use it).</summary>
     public static event Action<LogLevel, string>? Listener;
@@ -61,13 +67,14 @@ public static class Log
     private static void Write(LogLevel level, string text)
     {
         Listener?.Invoke(level, text);
-        if (!Enabled && level != LogLevel.Error) return;
+        bool on = Enabled || Verbose;
+        if (!on && level != LogLevel.Error) return;
         var line = level switch { LogLevel.Warning => "warning: " + text, LogLevel.Error => "error: " + text, _ => text };
         lock (gate)
         {
             bool inFile = WriteFile(line);
             // A log file that was asked for and cannot be written: standard error is the place that works.
-            if ((ToConsole && (Enabled || filePath == null)) || (filePath != null && !inFile)) ToStderr(line);
+            if (Verbose || (ToConsole && (on || filePath == null)) || (filePath != null && !inFile)) ToStderr(line);
         }
     }
 

@@ -56,8 +56,12 @@ public sealed class ArtLibrary
         var others = new Func<ArtAtlas>[]
         {
             () => EffectsArt.Build(seed).Build(),
-            () => SceneryArt.Sky(seed).Build(),
-            () => SceneryArt.Ground(seed).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[0]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[0]).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[1]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[1]).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
             () => TitleArt.Build(seed).Build(),
             () => MenuArt.Build(seed).Build(),
             () => UiArt.Build(seed).Build(),

@@ -84,6 +84,10 @@ public static class ArtNames
     // ---- Backgrounds: one atlas each, holding one picture of the same name.
     public const string Sky = "sky";
     public const string Ground = "ground";
+    public const string SkyMarsh = "sky_marsh";
+    public const string GroundMarsh = "ground_marsh";
+    public const string SkyVolcano = "sky_volcano";
+    public const string GroundVolcano = "ground_volcano";
     public const string Title = "title";
     public const string Menu = "menu";
 

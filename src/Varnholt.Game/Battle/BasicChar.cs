@@ -290,7 +290,7 @@ public partial class BasicChar : Behaviour
         {
             int reward = lv * 20 + 10;
             data?.AddMovey(reward);
-            GameObject.Find("gscore")?.SendMessage("Add", reward);
+            SceneLinks.AddScore(reward);
         }
         else if (data != null)
         {

@@ -192,7 +192,7 @@ public class Castle : BasicChar
 
         var data = MainData.Handle;
         long gold = data != null ? data.emoney : 0;
-        GameObject.Find("gscore")?.SendMessage("Add", gold * 2);
+        SceneLinks.AddScore(gold * 2);
 
         int b = (int)Math.Max(gold * 0.5, BossLv * 100.0);
         int n = Math.Min(50 - Global.side2, Math.Max(Global.side1, 20));

@@ -21,6 +21,12 @@ public interface IBattleDriver
     void GameWinner(CSIDE c);
 }
 
+/// <summary>The score keeper on "gscore" as the battle sees it.</summary>
+public interface IScoreKeeper
+{
+    void Add(float v);
+}
+
 /// <summary>
 /// How the battle reaches the two scene pieces it does not own: the stick on "joystick" (<see cref="IBattleStick"/>)
 /// and the battle driver (<see cref="IBattleDriver"/>). Both are found at run time, so the units work in any
@@ -104,6 +110,18 @@ internal static class SceneLinks
 
     /// <summary>Ends the battle through the driver; nothing without a driver.</summary>
     internal static void GameWinner(CSIDE winner) => Driver?.GameWinner(winner);
+
+    /// <summary>Adds to the score on "gscore"; nothing in a scene without one.</summary>
+    internal static void AddScore(float v)
+    {
+        var go = GameObject.Find("gscore");
+        if (go == null) return;
+        componentScratch.Clear();
+        go.GetComponents(componentScratch);
+        foreach (var c in componentScratch)
+            if (c is IScoreKeeper keeper) keeper.Add(v);
+        componentScratch.Clear();
+    }
 
     /// <summary>Shows a text on the named label (its own sprite font, or the first one below it).</summary>
     internal static void SetLabel(string objectName, string text)

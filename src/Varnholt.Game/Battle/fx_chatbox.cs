@@ -169,11 +169,11 @@ public class fx_chatbox : Behaviour
         placedFrame = frame;
     }
 
-    /// <summary>The top of the speaker's body in world units: its collider's top, else a soldier's height.</summary>
+    /// <summary>The top of the speaker's body in world units (its collider's top, else a soldier's height) and its health bar.</summary>
     private static float HeadTop(Transform unit)
     {
         var col = unit.gameObject.GetComponent<BoxCollider>();
-        return col != null ? col.bounds.max.Y : unit.position.Y + 32f;
+        return (col != null ? col.bounds.max.Y : unit.position.Y + 32f) + UnitMarks.BarLift + 2f;
     }
 
     private float TopBarBottom()

@@ -235,6 +235,9 @@ public static class Global
         text.text = done + text.text;
     }
 
-    /// <summary>True when Backspace or Escape went down in this frame and no open popup takes it for its close button.</summary>
-    public static bool isBackKey() => (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape)) && !Popups.FocusHelper.TakesBackKey();
+    /// <summary>
+    /// True when a back key (Escape, Backspace or what "back" is bound to; pad B) went down in this frame and no
+    /// open popup takes it for its close button.
+    /// </summary>
+    public static bool isBackKey() => GameInput.Back() && !Popups.FocusHelper.TakesBackKey();
 }

@@ -266,10 +266,13 @@ public partial class MainData : Behaviour
     }
 
     /// <summary>
-    /// True when Backspace or Escape went down in this frame, or Escape is held; false while an open popup takes
-    /// the key for its close button.
+    /// True when a back key went down in this frame, or the first back key (Escape) is held; false while an open
+    /// popup takes the key for its close button.
     /// </summary>
-    public bool OnKeyExit() =>
-        (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetKey(Key.Escape))
-        && !Popups.FocusHelper.TakesBackKey();
+    public bool OnKeyExit()
+    {
+        var keys = KeyBindings.KeysOf("back");
+        bool back = GameInput.Back() || (keys.Length > 0 && Input.GetKey(keys[0]));
+        return back && !Popups.FocusHelper.TakesBackKey();
+    }
 }

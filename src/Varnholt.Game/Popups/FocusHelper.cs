@@ -75,16 +75,18 @@ public sealed class FocusHelper : Behaviour
     {
         if (Input.GetMouseButtonDown(0) && Input.RawDown) ringVisible = false;
         // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
-        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
+        if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         Refresh();
-        if (Input.GetKeyDown(Key.Left)) MoveFocus(-1, 0);
-        else if (Input.GetKeyDown(Key.Right)) MoveFocus(1, 0);
-        else if (Input.GetKeyDown(Key.Up)) MoveFocus(0, -1);
-        else if (Input.GetKeyDown(Key.Down)) MoveFocus(0, 1);
-        // While a text field has the keyboard, Space and Backspace are typing.
+        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which). While a text field has the
+        // keyboard, the keys that type (Space, Backspace, letters, ...) are the field's.
         bool typing = Gui.HasFocus;
-        if (Input.GetKeyDown(Key.Enter) || (!typing && Input.GetKeyDown(Key.Space))) Press();
-        if (Input.GetKeyDown(Key.Escape) || (!typing && Input.GetKeyDown(Key.Backspace))) Back();
+        bool Down(string action) => typing ? GameInput.DownWhileTyping(action) : GameInput.Down(action);
+        if (Down("menu_left")) MoveFocus(-1, 0);
+        else if (Down("menu_right")) MoveFocus(1, 0);
+        else if (Down("menu_up")) MoveFocus(0, -1);
+        else if (Down("menu_down")) MoveFocus(0, 1);
+        if (Down("confirm")) Press();
+        if (Down("back")) Back();
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
@@ -167,7 +169,7 @@ public sealed class FocusHelper : Behaviour
         var info = Describe(exit);
         if (info == null) return false;
         Input.InjectClick(info.Value.centre);
-        swallowBack = Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace);
+        swallowBack = GameInput.BackHeld();
         return true;
     }
 
@@ -177,7 +179,7 @@ public sealed class FocusHelper : Behaviour
     /// </summary>
     public static bool TakesBackKey()
     {
-        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
+        if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         return swallowBack || FrontExit() != null;
     }
 

@@ -27,6 +27,7 @@ public class PopOption : BasicPopup
 
     private int proc = None;
     private bool isQuit;
+    private bool textsSet;
     private PopSelect? confirm;
 
     /// <summary>The action awaiting confirmation (for tools and tests).</summary>
@@ -50,8 +51,12 @@ public class PopOption : BasicPopup
         ShowLabel("n_bgm", R.bgm);
         ShowLabel("n_cam", R.cameraop);
         ShowLabel("n_effect", R.sfx);
-        ShowLabel("txt", R.optioninfo);
-        if (title != null && title.text.Length == 0) title.text = R.option;
+        // An opener's Set before the first frame keeps its texts.
+        if (!textsSet)
+        {
+            ShowLabel("txt", R.optioninfo);
+            if (title != null) title.text = R.option;
+        }
     }
 
     // While this popup is open the game stays paused, also after its confirmation closed (a closing popup
@@ -63,6 +68,7 @@ public class PopOption : BasicPopup
 
     public void Set(string t, string n)
     {
+        textsSet = true;
         if (title != null) title.text = t;
         if (text != null) text.text = n;
     }

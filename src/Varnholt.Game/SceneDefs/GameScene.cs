@@ -20,11 +20,19 @@ public static class GameScene
     /// <summary>Where the control camera stands; the controls lie 10 to 12 units in front of it.</summary>
     public const float MiniCamZ = -3000f;
 
-    /// <summary>The far edge of the ground, where the sky rises.</summary>
-    public const float Horizon = 800f;
+    /// <summary>
+    /// The far edge of the ground, where the sky rises: beyond the farthest lane (units walk at depths 100 to
+    /// 600) and near enough that the sky and its ranges show below the top bar.
+    /// </summary>
+    public const float Horizon = 680f;
+
+    /// <summary>How far behind the horizon the sky stands.</summary>
+    public const float SkyBehind = 4000f;
+
+    /// <summary>Share of the camera's sideways movement the sky follows (the rest shows as a slow drift).</summary>
+    public const float SkyFollow = 0.75f;
 
     /// <summary>Keys shown on the buttons (the desktop's shortcuts).</summary>
-    private static readonly string[] MagicKeyNames = ["Z", "X", "C", "V", "B", "N", "M"];
 
     /// <summary>Magic slots 0 to 6: effect kind, firing kind and cool-down.</summary>
     public static readonly (STATETYPE type, SKILLTYPE fire, float coolDown)[] MagicSlots =
@@ -87,6 +95,7 @@ public static class GameScene
         driver.miniCam = miniCam;
         driver.miniBox = miniBox;
         driverGo.AddComponent<BattleKeys>().driver = driver;
+        driverGo.AddComponent<SpeedControl>();
     }
 
     // ---- the top panel: commands, gauges and portraits, the minimap, gold and score, pause
@@ -96,9 +105,9 @@ public static class GameScene
         Panel("topbar", up, new Vector3(0, 141, 12), new Vector2(484, 40));
 
         Label("cmd", up, new Vector3(-224, 144, 10), 0.75f, Color.white);
-        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 144, 10), "Tab");
-        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 144, 10), "H");
-        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 144, 10), "F");
+        CommandButton("cbutton0", "TARGETING", up, new Vector3(-176, 144, 10), "mode");
+        CommandButton("cbutton1", "HEROSTOP", up, new Vector3(-122, 144, 10), "stop");
+        CommandButton("cbutton2", "FOLLOWME", up, new Vector3(-68, 144, 10), "order");
 
         // Each gauge has its sign: the hero's heart, the crossed swords of the foe he fights.
         Icon("hpicon", up, new Vector3(-212, 128, 10), ArtNames.IconHeart, 9);
@@ -123,6 +132,8 @@ public static class GameScene
         frameGo.transform.localScale = new Vector3(1 / MapScale, 1 / MapScale, 1);
         SpriteOf(frameGo, GameArt.Ui("ui_minimap_view"), new Vector2(480 * MapScale, 800 * MapScale));
 
+        // The side counts hang below the bar over the sky: a dark band keeps them readable over bright clouds.
+        Backing(up, new Vector3(73, 113, 10.2f), new Vector2(46, 10));
         Label("vscount", up, new Vector3(73, 113, 10), 0.7f, Color.white).text = "0 VS 0";
         // The three figures, each with its icon: the player's gold, the score, the enemy castle's gold.
         Icon("goldicon", up, new Vector3(158, 151, 10), ArtNames.Coin, 9);
@@ -135,11 +146,16 @@ public static class GameScene
 
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
         Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
-        KeyHint(pause.transform, new Vector2(28, 28), "Esc", 0.7f);
+        KeyHint(pause.transform, new Vector2(28, 28), "pause", 0.7f);
+
+        // The battle's speed, under the pause control; its caption sits below the key chip.
+        var speed = Control("SPEED", "SPEED", up, new Vector3(224, 109, 10), new Vector2(28, 26));
+        Label("txt", speed.transform, new Vector3(0, -5, -0.1f), 0.8f, Color.white).text = BattleSpeed.Label(BattleSpeed.Speed);
+        KeyHint(speed.transform, new Vector2(28, 26), "speed", 0.8f);
         return box;
     }
 
-    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string key)
+    private static void CommandButton(string name, string tag, Transform parent, Vector3 pos, string action)
     {
         var size = new Vector2(52, 22);
         var go = Control(name, tag, parent, pos, size);
@@ -147,7 +163,7 @@ public static class GameScene
         var label = go.AddComponent<SpriteText>();
         label.scale = new Vector3(0.8f, 0.8f, 1);
         // The key's chip straddles the button's top edge, clear of the caption in the middle.
-        KeyChip(go.transform, new Vector3(-size.X / 2 + 1, size.Y / 2 + 4.5f, -0.2f), key, 0.8f);
+        KeyChip(go.transform, new Vector3(-size.X / 2 + 1, size.Y / 2 + 4.5f, -0.2f), action, 0.8f);
     }
 
     private static void Gauge(string name, Transform parent, Vector3 pos, float width)
@@ -186,14 +202,16 @@ public static class GameScene
         var knobGo = Ui("knob", stick.transform, new Vector3(0, 0, -0.2f));
         var knob = SpriteOf(knobGo, GameArt.Ui("ui_stick_knob"), new Vector2(28, 28));
         stick.AddComponent<Joystick>().stick = knob;
-        KeyChip(stick.transform, new Vector3(-13, 44, -0.3f), "WASD", 0.7f);
+        KeyChip(stick.transform, new Vector3(-13, 44, -0.3f), "steer", 0.7f);
 
+        // The row's caption stands on the field: a dark band keeps it readable over light ground.
+        Backing(dn, new Vector3(-80, -72, 10.2f), new Vector2(40, 11), "battleshade");
         Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
         var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
         SlotFrames(summons.transform, 8);
         for (int i = 0; i < 8; i++)
         {
-            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var b = SlotButton("smslot" + i, "SMSLOT", summons.transform, i, BattleKeys.SummonActions[i]);
             var s = b.go.AddComponent<SummonButton>();
             Wire(s, b, i, SummonCoolDown);
         }
@@ -202,7 +220,7 @@ public static class GameScene
         SlotFrames(magics.transform, MagicSlots.Length);
         for (int i = 0; i < MagicSlots.Length; i++)
         {
-            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, MagicKeyNames[i]);
+            var b = SlotButton("skslot" + i, "SKSLOT", magics.transform, i, BattleKeys.MagicActions[i]);
             var s = b.go.AddComponent<SkillButton>();
             s.mtype = MagicSlots[i].type;
             s.stype = MagicSlots[i].fire;
@@ -211,7 +229,7 @@ public static class GameScene
 
         var items = Ui("ITEMBT", dn, new Vector3(190, -120, 10));
         SlotFrames(items.transform, 1);
-        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "SPC");
+        var ib = SlotButton("itembt", "ITEMBT", items.transform, 0, "item");
         Wire(ib.go.AddComponent<ItemButton>(), ib, 0, 2f);
     }
 
@@ -227,7 +245,7 @@ public static class GameScene
 
     private readonly record struct SlotParts(GameObject go, SpriteAnimator icon, SpriteText txt, SpriteText tlv);
 
-    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string key)
+    private static SlotParts SlotButton(string name, string tag, Transform parent, int id, string action)
     {
         var size = new Vector2(36, 36);
         // Placed where its first frame would put it, so that it shows right from the start.
@@ -247,7 +265,7 @@ public static class GameScene
         var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.7f, Color.white);
         Backing(go.transform, new Vector3(10, 13, 0.05f), new Vector2(15, 8));
         var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.6f, Gold, TextAnchor.MiddleRight);
-        KeyHint(go.transform, size, key, 0.7f);
+        KeyHint(go.transform, size, action, 0.7f);
         return new SlotParts(go, anim, txt, tlv);
     }
 
@@ -264,26 +282,34 @@ public static class GameScene
 
     private static void BuildField(MainData? main)
     {
+        int stage = main != null ? Math.Clamp(main.save.sv_select, 0, MainData.storyData.Length - 1) : 0;
+        var scenery = GameArt.Scenery(stage);
+        var cam = Camera.main;
+        // Above the painted sky (tall windows) the sky's own top colour goes on.
+        if (cam != null) cam.backgroundColor = scenery.top;
+
         // The ground lies flat at the units' feet, from the horizon toward the camera, in tiles of the painted
         // strip at two screen pixels per picture pixel; the driver sizes its depth to reach the screen's bottom.
         var land = new GameObject("land") { tag = "BG" };
         land.transform.position = new Vector3(0, -160, Horizon);
         land.transform.rotation = Mathx.Euler(90, 0, 0);
-        var groundPic = GameArt.Picture(ArtNames.Ground, ArtNames.Ground);
+        var groundPic = GameArt.Picture(scenery.ground, scenery.ground);
         Tiles(land.transform, groundPic, TilePixels, GroundDepth, -100);
         var landCol = land.AddComponent<BoxCollider>();
         landCol.center = new Vector3(1500, -(Horizon + 1000) / 2, 0);
         landCol.size = new Vector3(6000, Horizon + 1000, 10);
 
-        // The sky stands at the horizon: the same depth as the land, drawn after it. At one unit per picture
-        // pixel more of its hills shows above the tree line.
+        // The sky stands far behind the horizon, lowered so that its foot meets the horizon on the screen: it is
+        // then behind everything, also a unit that wanders past the horizon. It drifts slower than the field.
         var sky = new GameObject("sky") { tag = "BG" };
-        sky.transform.position = new Vector3(0, -160, Horizon);
-        var skyPic = GameArt.Picture(ArtNames.Sky, ArtNames.Sky);
+        float drop = SkyBehind * MathF.Tan(CameraTilt * MathF.PI / 180f);
+        sky.transform.position = new Vector3(0, -160 - drop, Horizon + SkyBehind);
+        var skyPic = GameArt.Picture(scenery.sky, scenery.sky);
         Tiles(sky.transform, skyPic, 1f, 0, -99);
         var skyCol = sky.AddComponent<BoxCollider>();
         skyCol.center = new Vector3(1500, 780, 0);
         skyCol.size = new Vector3(6000, 1560, 10);
+        sky.AddComponent<Parallax>().follow = SkyFollow;
 
         var marker = new GameObject("testcpos");
         marker.transform.position = new Vector3(200, -160, 350);
@@ -295,7 +321,6 @@ public static class GameScene
         if (castle != null && main != null)
         {
             // The castle's first frame sets the enemy's gold from these, before the driver applies the stage.
-            int stage = Math.Clamp(main.save.sv_select, 0, MainData.storyData.Length - 1);
             castle.BossLv = MainData.storyData[stage].bosslv;
             castle.zolLv = MainData.storyData[stage].level;
         }
@@ -319,9 +344,9 @@ public static class GameScene
     private static readonly Dictionary<string, float> Sides = new()
     {
         ["cmd"] = -1, ["cbutton0"] = -1, ["cbutton1"] = -1, ["cbutton2"] = -1, ["hp_hero"] = -1, ["hp_enemy"] = -1,
-        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1,
+        ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1, ["SPEED"] = 1,
         ["hpicon"] = -1, ["enemyicon"] = -1, ["goldicon"] = 1, ["scoreicon"] = 1, ["egoldicon"] = 1,
-        ["joystick"] = -1, ["battle"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
+        ["joystick"] = -1, ["battle"] = -1, ["battleshade"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
     };
 
     private static void AnchorGroups(Transform panel)
@@ -381,7 +406,7 @@ public static class GameScene
         go.tag = tag;
         var col = go.AddComponent<BoxCollider>();
         col.size = new Vector3(size.X, size.Y, 1);
-        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE")
+        if (tag is "TARGETING" or "HEROSTOP" or "FOLLOWME" or "PAUSE" or "SPEED")
             SpriteOf(Ui("bg", go.transform, new Vector3(0, 0, 0.3f)), GameArt.Ui("ui_button_s_up"), size);
         return go;
     }
@@ -407,26 +432,33 @@ public static class GameScene
         return t;
     }
 
-    /// <summary>The key of a control on a chip in its top left corner, at the size of the control's caption.</summary>
-    private static void KeyHint(Transform control, Vector2 size, string key, float scale)
+    /// <summary>The key (or pad button) of a control's action on a chip in its top left corner, at the size of the control's caption.</summary>
+    private static void KeyHint(Transform control, Vector2 size, string action, float scale)
     {
-        KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), key, scale);
+        KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), action, scale);
     }
 
-    /// <summary>Light text on a dark chip whose top left corner is at the point.</summary>
-    private static void KeyChip(Transform parent, Vector3 topLeft, string key, float scale)
+    /// <summary>
+    /// Light text on a dark chip whose top left corner is at the point: the action's key, or its pad button while
+    /// the pad is in use (<see cref="KeyBadge"/> keeps it up to date and sizes the chip to it).
+    /// </summary>
+    private static void KeyChip(Transform parent, Vector3 topLeft, string action, float scale)
     {
         var go = Ui("key", parent, topLeft);
         var t = go.AddComponent<SpriteText>();
         t.font = Resources.Load<Font>(DataTemplates.FontPaths[0]) ?? t.font;
         t.scale = new Vector3(scale, scale, 1);
-        t.text = key;
-        float w = MathF.Ceiling(t.GetWidth() + 5), h = MathF.Ceiling(t.font.LineHeight * scale * 0.78f + 2);
-        t.transform.localPosition = topLeft + new Vector3(w / 2, -h / 2 - 0.5f, 0);
         t.color = KeyColor;
         t.sortingOrder = 12;
-        var chip = Ui("chip", go.transform, new Vector3(0, 0.5f, 0.1f));
-        SpriteOf(chip, GameArt.Ui(ArtNames.KeyCap), new Vector2(w, h)).sortingOrder = 11;
+        var chipGo = Ui("chip", go.transform, new Vector3(0, 0.5f, 0.1f));
+        var chip = SpriteOf(chipGo, GameArt.Ui(ArtNames.KeyCap), new Vector2(8, 8));
+        chip.sortingOrder = 11;
+        var badge = go.AddComponent<KeyBadge>();
+        badge.action = action;
+        badge.label = t;
+        badge.chip = chip;
+        badge.topLeft = topLeft;
+        badge.Refresh();
     }
 
     private static readonly Color KeyColor = new(1f, 0.96f, 0.82f, 1f);
@@ -438,9 +470,9 @@ public static class GameScene
     }
 
     /// <summary>A dark band behind small print, so that it reads over pictures.</summary>
-    private static void Backing(Transform parent, Vector3 pos, Vector2 size)
+    private static Sprite Backing(Transform parent, Vector3 pos, Vector2 size, string name = "shade")
     {
-        var go = Ui("shade", parent, pos);
-        GameArt.AddDimmer(go, size, new Color(0f, 0f, 0f, 0.55f));
+        var go = Ui(name, parent, pos);
+        return GameArt.AddDimmer(go, size, new Color(0f, 0f, 0f, 0.55f));
     }
 }

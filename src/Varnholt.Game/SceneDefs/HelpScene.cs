@@ -39,7 +39,7 @@ public static class HelpScene
             Plate("frame", page.transform, new Vector3(-66, -2, 0.2f), new Vector2(310, 226));
             var body = Label("body", page.transform, new Vector3(-214, 104, -0.2f), 0.85f, GameArt.TextColor, "", TextAnchor.UpperLeft);
             if (main != null) main.SetFont(body);
-            Global.Make(body, pages[i].Body, 320f);
+            Global.Make(body, pages[i].Body, 304f);
             Pictures(i, page.transform);
             driver.pages.Add(page);
         }

@@ -75,8 +75,10 @@ public static class MenuScene
 
         var reward = PopButton("bt_reward", dn.transform, new Vector3(-70, -144, 0), new Vector2(130, 28), Reward, "", GameArt.ButtonStyle.Ok, 0.9f);
         // The sign-in state shows on these two (LoginUpdate); the leaderboard works once signed in.
-        IconButton("GMS_S", dn.transform, new Vector3(34, -144, 0), SignIn, ArtNames.GmsSignOut);
-        IconButton("GMS_L", dn.transform, new Vector3(80, -144, 0), Ranking, ArtNames.GmsBoardOut).isEnabled = false;
+        IconButton("GMS_S", dn.transform, new Vector3(34, -144, 0), new Vector2(44, 28), SignIn, ArtNames.GmsSignOut,
+            GameArt.Picture(ArtNames.IconsAtlas, ArtNames.TargetPicture(1)), 0.7f);
+        IconButton("GMS_L", dn.transform, new Vector3(84, -144, 0), new Vector2(44, 28), Ranking, ArtNames.GmsBoardOut,
+            GameArt.Ui(ArtNames.Star)).isEnabled = false;
         PopButton("bt_market", dn.transform, new Vector3(130, -144, 0), new Vector2(44, 28), Market, "Web", textScale: 0.8f);
         var gold = PopButton("bt_goldshop", dn.transform, new Vector3(196, -144, 0), new Vector2(84, 28), GoldShop, "", GameArt.ButtonStyle.Ok, 0.9f);
         gold.transform.Find("txt")!.gameObject.name = "MENU";

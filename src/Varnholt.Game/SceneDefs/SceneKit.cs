@@ -116,16 +116,19 @@ internal static class SceneKit
         return go;
     }
 
-    /// <summary>A menu button that is one picture of the interface atlas at its own size.</summary>
-    public static PopButton IconButton(string name, Transform parent, Vector3 pos, int bid, string picture)
+    /// <summary>A menu button on a sliced picture of the interface atlas (which its state may swap), with an icon on it.</summary>
+    public static PopButton IconButton(string name, Transform parent, Vector3 pos, Vector2 size, int bid, string picture,
+        (Atlas atlas, int id) icon, float iconScale = 1f)
     {
         var go = Node(name, parent, pos);
         go.tag = Popups.PopButton.Tag;
-        var pic = GameArt.Ui(picture);
-        var s = go.AddComponent<Sprite>();
-        s.SetSprite(pic.atlas, pic.id);
-        var size = s.DrawSize;
-        go.AddComponent<BoxCollider>().size = new Vector3(Math.Max(size.X, 24f), Math.Max(size.Y, 24f), 1f);
+        GameArt.AddSprite(go, GameArt.Ui(picture), size);
+        go.AddComponent<BoxCollider>().size = new Vector3(size.X, size.Y, 1f);
+        var mark = Node("icon", go.transform, new Vector3(0, 1, -0.2f));
+        mark.transform.localScale = new Vector3(iconScale, iconScale, 1);
+        var s = mark.AddComponent<Sprite>();
+        s.SetSprite(icon.atlas, icon.id);
+        s.sortingOrder = 12;
         var b = go.AddComponent<PopButton>();
         b.bid = bid;
         return b;

@@ -1,22 +1,24 @@
 using System.Numerics;
 using Varnholt.Engine;
+using Varnholt.Game.Popups;
 
 namespace Varnholt.Game;
 
 /// <summary>
-/// Desktop keys beside the mouse, reaching the same operations as the controls: arrows or WASD steer the hero
-/// as the stick does (held keys hold the stick), 1-8 the summon slots, Z X C V B N M the magic slots, Space
-/// the item, Tab the hero's mode, H stop, F the army order, Escape or P the pause.
+/// Desktop keys and the gamepad beside the mouse, reaching the same operations as the controls (the bindings are
+/// in <see cref="KeyBindings"/> and <see cref="PadBindings"/>): the steering keys or the left stick steer the hero
+/// as the stick does (held, they hold the stick), then the summon and magic slots, the item, the hero's mode,
+/// stop, the army order and the pause.
 /// </summary>
 public class BattleKeys : Behaviour
 {
     public GameMain? driver;
 
-    /// <summary>Keys of the summon slots 0 to 7.</summary>
-    public static readonly Key[] SummonKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8];
+    /// <summary>Actions of the summon slots 0 to 7.</summary>
+    public static readonly string[] SummonActions = ["summon1", "summon2", "summon3", "summon4", "summon5", "summon6", "summon7", "summon8"];
 
-    /// <summary>Keys of the magic slots 0 to 6.</summary>
-    public static readonly Key[] MagicKeys = [Key.Z, Key.X, Key.C, Key.V, Key.B, Key.N, Key.M];
+    /// <summary>Actions of the magic slots 0 to 6.</summary>
+    public static readonly string[] MagicActions = ["magic1", "magic2", "magic3", "magic4", "magic5", "magic6", "magic7"];
 
     /// <summary>Whether the keys hold the stick now.</summary>
     public bool steering;
@@ -40,36 +42,29 @@ public class BattleKeys : Behaviour
         {
             if (steering) driver.m_joy?.SetEnd();
             steering = false;
+            // The pause key closes the pause popup again (a back key already does, through the focus).
+            if (GameInput.Down("pause") && !GameInput.Back() && FocusHelper.FrontPopup()?.GetComponent<PopOption>() is { } pause
+                && pause.gameObject.name == "pop_pause")
+                FocusHelper.Current?.Back();
             return;
         }
         Steer();
-        for (int i = 0; i < SummonKeys.Length; i++)
-            if (Input.GetKeyDown(SummonKeys[i])) PressSlot(summons, i);
-        for (int i = 0; i < MagicKeys.Length; i++)
-            if (Input.GetKeyDown(MagicKeys[i])) PressSlot(skills, i);
-        if (Input.GetKeyDown(Key.Space)) PressSlot(items, 0);
-        if (Input.GetKeyDown(Key.Tab)) PressNamed("cbutton0");
-        if (Input.GetKeyDown(Key.H)) PressNamed("cbutton1");
-        if (Input.GetKeyDown(Key.F)) PressNamed("cbutton2");
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P)) PressNamed("PAUSE");
-    }
-
-    /// <summary>The direction the held keys point, screen up being positive y; zero when none is held.</summary>
-    public static Vector2 KeyDirection()
-    {
-        var d = Vector2.Zero;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) d.X -= 1;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) d.X += 1;
-        if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) d.Y += 1;
-        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) d.Y -= 1;
-        return d;
+        for (int i = 0; i < SummonActions.Length; i++)
+            if (GameInput.Down(SummonActions[i])) PressSlot(summons, i);
+        for (int i = 0; i < MagicActions.Length; i++)
+            if (GameInput.Down(MagicActions[i])) PressSlot(skills, i);
+        if (GameInput.Down("item")) PressSlot(items, 0);
+        if (GameInput.Down("mode")) PressNamed("cbutton0");
+        if (GameInput.Down("stop")) PressNamed("cbutton1");
+        if (GameInput.Down("order")) PressNamed("cbutton2");
+        if (GameInput.Down("pause")) PressNamed("PAUSE");
     }
 
     private void Steer()
     {
         var d = driver!;
         var stick = d.m_joy;
-        var dir = KeyDirection();
+        var dir = GameInput.Steer();
         // The pointer holding the stick has the say.
         bool pointerOnStick = d.b_repeat && d.m_repeatType == GameMain.ModeStick;
         if (stick == null || pointerOnStick)
@@ -91,7 +86,7 @@ public class BattleKeys : Behaviour
             steering = true;
         }
         var centre = stick.transform.position;
-        var v = Vector2.Normalize(dir) * stick.radical;
+        var v = dir * stick.radical;
         stick.SetPos(new Vector3(centre.X + v.X, centre.Y + v.Y, centre.Z));
         d.m_camerapos.X = hero.transform.position.X + 150f;
     }

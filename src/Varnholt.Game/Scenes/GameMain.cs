@@ -247,6 +247,11 @@ public partial class GameMain : Behaviour, IBattleDriver
     {
         var tag = control.tag;
         if (tag == "MINIMAP") return ModeMinimap;
+        if (tag == "SPEED")
+        {
+            if (SpeedControl.Running) BattleSpeed.Cycle();
+            return ModeConsumed;
+        }
         if (tag is not ("JOYSTICK" or "HEROSTOP" or "TARGETING" or "FOLLOWME" or "PAUSE") && !IsButtonTag(tag)) return ModeConsumed;
         var hero = Hero;
         if (hero == null) return ModeConsumed;

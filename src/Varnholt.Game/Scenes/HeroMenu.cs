@@ -31,7 +31,8 @@ public class HeroMenu : Behaviour
         body = GetComponent<SpriteAnimator>();
         var save = MainData.Handle?.save;
         SetSW(save != null && save.sv_equip.Length > 0 ? save.sv_equip[0] : 16);
-        Attack();
+        // After every first frame of the figure (the sword's own start shows the body waiting).
+        Invoke(nameof(Attack), 0f);
     }
 
     protected override void OnDestroy()

@@ -7,7 +7,7 @@ namespace Varnholt.Game;
 /// The battle score on the scene object "gscore". Kills, summons and the castle's fall add to it with the
 /// message "Add"; the label shows the whole part with grouped thousands.
 /// </summary>
-public class ScoreSystem : Behaviour
+public class ScoreSystem : Behaviour, IScoreKeeper
 {
     /// <summary>The label that shows the score.</summary>
     public SpriteText? mFont;

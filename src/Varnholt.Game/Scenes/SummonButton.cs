@@ -78,7 +78,7 @@ public class SummonButton : BattleButton
             if (hero != null) unit.SetBoss(hero);
         }
         unit.AddLevel(main.save.sv_summonlv[id]);
-        GameObject.Find("gscore")?.SendMessage("Add", price);
+        SceneLinks.AddScore(price);
         main.AddMovey(-price);
     }
 }

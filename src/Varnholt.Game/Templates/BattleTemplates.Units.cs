@@ -111,6 +111,8 @@ public static partial class BattleTemplates
         Child(go, "DamagePoint", points.damage).AddComponent<DamagePoint>();
 
         if (unit is Hero hero) hero.wp = BuildSword(go, anim, lib);
+        // Side rings and health bars for the fighters; a castle is told apart by itself.
+        if (s.kind != UnitKind.Castle) go.AddComponent<UnitMarks>();
         return go;
     }
 

@@ -82,3 +82,41 @@ public sealed class LogTests : IDisposable
         Assert.Equal("", console.ToString());
     }
 }
+
+[Collection("engine")]
+public sealed class VerboseLogTests : IDisposable
+{
+    private readonly StringWriter console = new();
+    private readonly string dir = Directory.CreateTempSubdirectory("varnholt-log-").FullName;
+    private readonly bool enabled = Log.Enabled, toConsole = Log.ToConsole, verbose = Log.Verbose;
+
+    public VerboseLogTests() => Log.stderr = () => console;
+
+    public void Dispose()
+    {
+        Log.OpenFile(null);
+        Log.stderr = static () => Console.Error;
+        (Log.Enabled, Log.ToConsole, Log.Verbose) = (enabled, toConsole, verbose);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false, true, "")]                    // the desktop's normal play: the file only
+    [InlineData(false, false, "")]                   // and after the game turned its output off
+    [InlineData(true, true, "one\nwarning: two\n")]  // --verbose
+    [InlineData(true, false, "one\nwarning: two\n")] // --verbose hears the game after it turned its output off
+    public void The_console_is_quiet_unless_verbose_and_the_file_has_what_the_game_lets_through(bool verboseOn, bool enabledOn, string expected)
+    {
+        var path = Path.Combine(dir, "varnholt.log");
+        Log.ToConsole = false;
+        Log.Verbose = verboseOn;
+        Log.OpenFile(path);
+        Log.Enabled = enabledOn;
+        Log.Message("one");
+        Log.Warning("two");
+        Log.OpenFile(null);
+
+        Assert.Equal(expected, console.ToString().Replace("\r", ""));
+        Assert.Equal(enabledOn || verboseOn ? ["one", "warning: two"] : Array.Empty<string>(), File.ReadAllLines(path));
+    }
+}

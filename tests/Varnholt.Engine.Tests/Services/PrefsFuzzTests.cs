@@ -72,7 +72,13 @@ public sealed class PrefsFuzzTests : IDisposable
     [Fact]
     public void Truncation_at_every_position()
     {
-        Fuzz.Run("prefs truncation", good.Length, 11, (i, _) => OpenSaveAndCheck(good[..(i % good.Length)]));
+        // Longer runs go round again with one byte changed before the cut.
+        Fuzz.Run("prefs truncation", good.Length, 11, (i, r) =>
+        {
+            var bytes = (byte[])good.Clone();
+            if (i >= good.Length) bytes[r.Next(bytes.Length)] ^= (byte)(1 << r.Next(8));
+            OpenSaveAndCheck(bytes[..(i % good.Length)]);
+        });
     }
 
     [Fact]

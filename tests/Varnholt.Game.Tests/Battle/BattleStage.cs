@@ -62,7 +62,7 @@ public static class BattleStage
 }
 
 /// <summary>Stands in for the score keeper: remembers every "Add".</summary>
-public sealed class ScoreProbe : Behaviour
+public sealed class ScoreProbe : Behaviour, IScoreKeeper
 {
     public readonly List<float> Added = new();
     public float Total => Added.Sum();

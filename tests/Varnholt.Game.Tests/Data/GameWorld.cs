@@ -40,6 +40,8 @@ public sealed class GameWorld : IDisposable
         EngineLoop.FixedStep = true;
         Log.ToConsole = false;
         Log.Listener += Hear;
+        KeyBindings.Reset();
+        GameInput.Reset();
         App.OverrideLanguage(language);
         AudioSource.Backend = Audio;
         Screen.Set(480, 320);
@@ -83,6 +85,8 @@ public sealed class GameWorld : IDisposable
         Screen.Set(screenW, screenH, screenZoom);
         Screen.sleepTimeout = sleep;
         foreach (var (field, value) in globals) field.SetValue(null, value);
+        KeyBindings.Reset();
+        GameInput.Reset();
         texts.Dispose();
     }
 }

@@ -66,7 +66,13 @@ public sealed class SaveDataFuzzTests : IDisposable
     [Fact]
     public void Truncation_at_every_position()
     {
-        Fuzz.Run("savedata truncation", good.Length, 1, (i, _) => LoadAndCheck(good[..(i % good.Length)]));
+        // Longer runs go round again with one character changed before the cut.
+        Fuzz.Run("savedata truncation", good.Length, 1, (i, r) =>
+        {
+            var text = new StringBuilder(good);
+            if (i >= good.Length) text[r.Next(text.Length)] = Fuzz.Text(r, 1).PadRight(1, '?')[0];
+            LoadAndCheck(text.ToString()[..(i % good.Length)]);
+        });
     }
 
     [Fact]

@@ -259,4 +259,16 @@ public class PopOptionTests
         Assert.Same(manager.transform, notice.transform.parent);
         Assert.Equal(System.Numerics.Vector3.One, notice.transform.localScale);
     }
+
+    [Fact]
+    public void Texts_an_opener_sets_before_the_first_frame_stay()
+    {
+        using var stage = new PopupStage();
+        OptionTemplates.Register();
+        var pop = stage.Pop(PopOption.OptionPath, 100f).GetComponent<PopOption>()!;
+        pop.Set("Settings", "Sound and camera");
+        stage.Frames(30);
+        Assert.Equal(("Settings", "Sound and camera"), (pop.title!.text, pop.text!.text));
+        Assert.Equal(R.bgm, Part(pop, "n_bgm").GetComponent<SpriteText>()!.text);
+    }
 }

@@ -48,7 +48,7 @@ public class HudTests
     {
         using var b = new BattleScene(width: w, height: h, prepare: d => d.save.lang = lang);
         BattleScene.Frames(3);
-        foreach (var name in new[] { "cbutton0", "cbutton1", "cbutton2", "PAUSE", "smslot0", "skslot0", "itembt", "joystick" })
+        foreach (var name in new[] { "cbutton0", "cbutton1", "cbutton2", "PAUSE", "SPEED", "smslot0", "skslot0", "itembt", "joystick" })
         {
             var control = GameObject.Find(name);
             if (control == null) continue;   // a slot the player has not filled
@@ -58,7 +58,7 @@ public class HudTests
             Assert.True(OnScreen(chipBox), $"{name}: the key chip {chipBox} leaves the {w}x{h} screen");
             var kb = Box(key);
             Assert.True(chipBox.Contains(new Vector2(kb.x + kb.width / 2, kb.y + kb.height / 2)), $"{name}: the key is off its chip");
-            var caption = name.StartsWith("cbutton") || name == "PAUSE"
+            var caption = name.StartsWith("cbutton") || name is "PAUSE" or "SPEED"
                 ? control.GetComponent<SpriteText>() ?? control.transform.Find("txt")?.GetComponent<SpriteText>()
                 : control.transform.Find("txt")?.GetComponent<SpriteText>();
             if (caption == null || caption.text.Length == 0) continue;

@@ -250,4 +250,63 @@ public class PauseTests
                 break;
         }
     }
+
+    private static void Pad(GamepadButton button)
+    {
+        Gamepad.FeedButton(button, true);
+        BattleScene.Frames(1);
+        Gamepad.FeedButton(button, false);
+        BattleScene.Frames(1);
+    }
+
+    [Fact]
+    public void The_pad_s_start_button_pauses_and_its_back_button_resumes()
+    {
+        using var b = new BattleScene();
+        try
+        {
+            Gamepad.FeedConnected(true);
+            BattleScene.Frames(30);
+            Pad(GamepadButton.Start);
+            BattleScene.Frames(40);
+            var pop = GameObject.Find("pop_pause")!.GetComponent<PopOption>()!;
+            Assert.Equal(0f, b.Data.TimeScale);
+            Pad(GamepadButton.DpadDown);
+            Assert.Equal("selbgm", Focused());
+            Pad(GamepadButton.South);
+            Assert.Equal(0, b.Data.save.sv_bgm);
+            Pad(GamepadButton.East);
+            BattleScene.Frames(60);
+            Assert.False(pop.IsAlive());
+            Assert.Equal(1f, b.Data.TimeScale);
+            Assert.True(SaveData.TryRead(Prefs.GetString("savedata"), out var saved));
+            Assert.Equal(0, saved.sv_bgm);
+        }
+        finally
+        {
+            Gamepad.Reset();
+        }
+    }
+
+    [Fact]
+    public void P_pauses_and_P_again_resumes_but_not_from_a_confirmation()
+    {
+        using var b = new BattleScene();
+        BattleScene.Frames(30);
+        BattleScene.Key(Key.P);
+        BattleScene.Frames(40);
+        var pop = GameObject.Find("pop_pause")!.GetComponent<PopOption>()!;
+        Press(pop, "quit");
+        BattleScene.Key(Key.P);
+        BattleScene.Frames(40);
+        Assert.NotNull(pop.Confirmation);
+        Answer(pop, "no");
+
+        BattleScene.Key(Key.P);
+        Assert.True(pop.bExit);
+        Assert.Equal(1f, b.Data.TimeScale);
+        BattleScene.Frames(60);
+        Assert.False(pop.IsAlive());
+        Assert.Null(GameObject.Find("pop_pause"));
+    }
 }

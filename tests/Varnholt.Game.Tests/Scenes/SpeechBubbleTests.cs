@@ -75,7 +75,8 @@ public class SpeechBubbleTests
         var cam = Camera.main!;
         var first = speakers[0].m_chatbox!;
         var head = cam.WorldToScreenPoint(new Vector3(speakers[0].transform.position.X, speakers[0].GetComponent<BoxCollider>()!.bounds.max.Y, speakers[0].transform.position.Z));
-        Assert.InRange(head.Y - first.ScreenRect.yMax, 0f, 6f);
+        // (with room for its health bar)
+        Assert.InRange(head.Y - first.ScreenRect.yMax, 0f, 10f);
         // The waiting ones show later, after the first have gone.
         BattleScene.Frames(240);
         Assert.All(speakers, s => Assert.False(s.m_chatbox.IsAlive()));
