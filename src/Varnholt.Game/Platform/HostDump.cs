@@ -23,7 +23,8 @@ public static class HostDump
         w.WriteNumber("mLock", main?.mLock ?? 0);
         w.WriteNumber("isSendNOT", main?.isSendNOT ?? 0);
         w.WriteString("error_code", main?.error_code);
-        w.WriteString("NID", Global.NID);
+        // Whether there is a network id, not the id: it differs between installations, the dump of a run must not.
+        w.WriteBoolean("NID", !string.IsNullOrEmpty(Global.NID));
         w.WriteString("DEVICE", Global.DEVICE);
         w.WriteString("TTID", Global.TTID);
         w.WriteString("VER", Global.VER);
