@@ -28,6 +28,7 @@ public static partial class GameSetup
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(BubbleDump.Write);
+        GameDump.Sections.Add(LabelDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
         GameDump.Sections.Add(InputDump.Write);
         Popups.FocusDump.Register();

@@ -34,7 +34,6 @@ public static class KeyBindings
         ("menu_down", [Key.Down], "menus: focus down"),
         ("menu_left", [Key.Left], "menus: focus left"),
         ("menu_right", [Key.Right], "menus: focus right"),
-        ("next", [Key.Tab], "menus: next control"),
         ("confirm", [Key.Enter, Key.Space], "menus: press the focused control"),
         ("back", [Key.Escape, Key.Backspace], "menus: back / close"),
     ];

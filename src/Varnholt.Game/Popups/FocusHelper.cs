@@ -75,7 +75,7 @@ public sealed class FocusHelper : Behaviour
     {
         if (Input.GetMouseButtonDown(0) && Input.RawDown) ringVisible = false;
         // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
-        if (swallowBack && !Input.GetKey(Key.Escape) && !Input.GetKey(Key.Backspace)) swallowBack = false;
+        if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         Refresh();
         // Keys and the pad's d-pad, stick, A and B alike (the bindings say which).
         if (GameInput.Down("menu_left")) MoveFocus(-1, 0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnholt.Engine;
+using Varnholt.Game.Popups;
 
 namespace Varnholt.Game;
 
@@ -41,6 +42,10 @@ public class BattleKeys : Behaviour
         {
             if (steering) driver.m_joy?.SetEnd();
             steering = false;
+            // The pause key closes the pause popup again (a back key already does, through the focus).
+            if (GameInput.Down("pause") && !GameInput.Back() && FocusHelper.FrontPopup()?.GetComponent<PopOption>() is { } pause
+                && pause.gameObject.name == "pop_pause")
+                FocusHelper.Current?.Back();
             return;
         }
         Steer();

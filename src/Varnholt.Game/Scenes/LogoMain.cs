@@ -57,6 +57,5 @@ public class LogoMain : Behaviour
         }
     }
 
-    private static bool AnyKey() =>
-        Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace);
+    private static bool AnyKey() => GameInput.Down("confirm") || GameInput.Back();
 }

@@ -72,7 +72,7 @@ public sealed class KeyBindingsTests : IDisposable
         {
             Assert.NotEmpty(keys);
             Assert.False(string.IsNullOrEmpty(meaning));
-            bool steering = action is "up" or "down" or "left" or "right" or "next";
+            bool steering = action is "up" or "down" or "left" or "right";
             Assert.Equal(!steering, PadBindings.Badge(action) != "");
         }
     }

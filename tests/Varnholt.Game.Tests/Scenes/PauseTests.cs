@@ -287,4 +287,26 @@ public class PauseTests
             Gamepad.Reset();
         }
     }
+
+    [Fact]
+    public void P_pauses_and_P_again_resumes_but_not_from_a_confirmation()
+    {
+        using var b = new BattleScene();
+        BattleScene.Frames(30);
+        BattleScene.Key(Key.P);
+        BattleScene.Frames(40);
+        var pop = GameObject.Find("pop_pause")!.GetComponent<PopOption>()!;
+        Press(pop, "quit");
+        BattleScene.Key(Key.P);
+        BattleScene.Frames(40);
+        Assert.NotNull(pop.Confirmation);
+        Answer(pop, "no");
+
+        BattleScene.Key(Key.P);
+        Assert.True(pop.bExit);
+        Assert.Equal(1f, b.Data.TimeScale);
+        BattleScene.Frames(60);
+        Assert.False(pop.IsAlive());
+        Assert.Null(GameObject.Find("pop_pause"));
+    }
 }
