@@ -39,6 +39,8 @@ internal sealed class GameHost
         catch (Exception e)
         {
             Log.Error($"the game stopped: {e}");
+            // The console is otherwise quiet: a player must still learn that the game failed and where to look.
+            if (!Log.Verbose) Console.Error.WriteLine($"varnholt: the game stopped on an error: {e.Message} (the log in the data folder's logs/ has the details)");
             code = 1;
         }
         finally
@@ -89,6 +91,7 @@ internal sealed class GameHost
         {
             BattleSpeed.Changed -= OnSpeedChanged;
             window.Flush();
+            Log.Message($"ran {EngineLoop.DisplayedFrames} frames, {Time.frameCount} game steps in {clock.Elapsed.TotalSeconds:0.0} s");
         }
     }
 

@@ -196,8 +196,9 @@ public sealed class FocusHelper : Behaviour
 
     private List<ControlInfo> ScopeControls()
     {
-        Collect(scratch);
+        // The battle's own controls take no focus: no need to look for them every frame.
         if (scope == null && !sceneMenu) { scratch.Clear(); return scratch; }
+        Collect(scratch);
         for (int i = scratch.Count - 1; i >= 0; i--)
             if (!ReferenceEquals(scratch[i].popup, scope)) scratch.RemoveAt(i);
         SortForFocus(scratch);
