@@ -12,7 +12,16 @@ internal static class World
     private static long nextSerial;
     internal static int templateBuildDepth;
     private static readonly List<GameObject> objects = new(1024);
-    private static readonly Dictionary<Type, List<Component>> byType = new();
+    private static readonly Dictionary<Type, TypeList> byType = new();
+
+    // The components of one type (and its subtypes), and a count of the changes that can alter what a search for
+    // that type sees: one added or removed, an object holding one removed, switched on or off, or moved.
+    private sealed class TypeList : List<Component>
+    {
+        public int version;
+        public object? snapshot;
+        public int snapshotVersion = -1;
+    }
     private static readonly List<Behaviour> updaters = new(1024);
     private static readonly List<Behaviour> lateUpdaters = new(256);
     private static readonly List<Behaviour> guiBehaviours = new(64);
@@ -65,8 +74,9 @@ internal static class World
     {
         foreach (var t in IndexKeys(c.GetType()))
         {
-            if (!byType.TryGetValue(t, out var list)) byType[t] = list = new List<Component>();
+            if (!byType.TryGetValue(t, out var list)) byType[t] = list = new TypeList();
             list.Add(c);
+            list.version++;
         }
         if (c is Behaviour b)
         {
@@ -174,6 +184,35 @@ internal static class World
         }
     }
 
+    /// <summary>Every live, active component of type T in creation order, kept while nothing that search sees changes.</summary>
+    internal static List<T> Snapshot<T>() where T : class
+    {
+        if (!byType.TryGetValue(typeof(T), out var list)) return EmptyOf<T>.List;
+        var snap = list.snapshot as List<T>;
+        if (snap == null) list.snapshot = snap = new List<T>(Math.Max(16, list.Count));
+        else if (list.snapshotVersion == list.version) return snap;
+        FindAll(snap);
+        list.snapshotVersion = list.version;
+        return snap;
+    }
+
+    private static class EmptyOf<T> { public static readonly List<T> List = new(0); }
+
+    // A search for any type of this component may now see something else.
+    private static void Changed(Component c)
+    {
+        foreach (var t in IndexKeys(c.GetType()))
+            if (byType.TryGetValue(t, out var list)) list.version++;
+    }
+
+    /// <summary>The object and everything below it may have come into or left the searches.</summary>
+    internal static void ChangedTree(GameObject go)
+    {
+        if (!go.inWorld) return;
+        foreach (var c in go.components) Changed(c);
+        foreach (var child in go.transform.children) ChangedTree(child.gameObject);
+    }
+
     internal static GameObject? Find(string name)
     {
         int slash = name.IndexOf('/');
@@ -241,6 +280,8 @@ internal static class World
     private static void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
+        if (go.inWorld)
+            foreach (var c in go.components) Changed(c);
         foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
     }
 
@@ -250,6 +291,7 @@ internal static class World
     {
         if (c is Transform) throw new InvalidOperationException("a transform cannot be removed; remove the object");
         c.removed = true;
+        if (c.gameObject.inWorld) Changed(c);
         pendingComponentRemoval.Add(c);
     }
 
