@@ -24,10 +24,12 @@ public static partial class GameSetup
         OptionTemplates.Register();
         ProgressTemplates.Register();
         PlatformTemplates.Register();
+        HostTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);
         GameDump.Sections.Add(BubbleDump.Write);
+        GameDump.Sections.Add(LabelDump.Write);
         GameDump.Sections.Add(SceneDump.Write);
         GameDump.Sections.Add(InputDump.Write);
         Popups.FocusDump.Register();

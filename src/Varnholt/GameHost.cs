@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Varnholt.Engine;
 using Varnholt.Game;
+using Varnholt.Game.Platform;
 
 namespace Varnholt;
 
@@ -38,6 +39,8 @@ internal sealed class GameHost
         catch (Exception e)
         {
             Log.Error($"the game stopped: {e}");
+            // The console is otherwise quiet: a player must still learn that the game failed and where to look.
+            if (!Log.Verbose) Console.Error.WriteLine($"varnholt: the game stopped on an error: {e.Message} (the log in the data folder's logs/ has the details)");
             code = 1;
         }
         finally
@@ -78,12 +81,17 @@ internal sealed class GameHost
                 int owed = paced ? 1 : steps.Advance(elapsed);
                 EngineLoop.Frame(Time.FixedStep, owed * Math.Max(1, EngineLoop.SpeedMultiplier));
                 window.Watch();
+                if (EngineLoop.DisplayedFrames == 1)
+                    foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
+                // Host messages reach the game on its thread, between frames.
+                HostMessages.Deliver();
             }
         }
         finally
         {
             BattleSpeed.Changed -= OnSpeedChanged;
             window.Flush();
+            Log.Message($"ran {EngineLoop.DisplayedFrames} frames, {Time.frameCount} game steps in {clock.Elapsed.TotalSeconds:0.0} s");
         }
     }
 

@@ -178,6 +178,10 @@ public sealed class FixedStepTests
         var speed = controls.Single(c => c!["tag"]!.GetValue<string>() == "SPEED");
         Assert.Matches("^[123]x", speed!["text"]!.GetValue<string>());
         controls.Remove(speed);
+        // The speed control's caption is also among the shown labels.
+        if (d["labels"] is JsonArray labels)
+            foreach (var l in labels.Where(l => System.Text.RegularExpressions.Regex.IsMatch(l!["text"]!.GetValue<string>(), "^[123]x$")).ToList())
+                labels.Remove(l);
         return d.ToJsonString();
     }
 

@@ -30,3 +30,13 @@ public sealed class WindowCollection
 {
     public const string Name = "desktop window";
 }
+
+/// <summary>A table of window tests: skipped without a display, as <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required)
+            Skip = "no display: DISPLAY is not set (run under xvfb-run, or set VARNHOLT_REQUIRE_DISPLAY=1 to make this a failure)";
+    }
+}

@@ -20,6 +20,7 @@ public class ServerFramesBench
     private Socket client = null!;
     private byte[] batch = [];
     private byte[] one = [];
+    private byte[] manyKeys = [];
     private readonly byte[] buffer = new byte[64 * 1024];
 
     [GlobalSetup]
@@ -36,6 +37,10 @@ public class ServerFramesBench
         client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         await client.ConnectAsync(IPAddress.Loopback, server.Port);
         one = JnetEx.MakeFrame("CMD=NOT&GID=pq_varnholt&NID=Korean&TID=Varnholt EX&PAY=NO&FROM=AD&VER=1.0.5&DID=SM-G991N\n")!;
+        // The largest frame cut into as many distinct keys as fit: handling must stay linear in the fields.
+        var keys = new System.Text.StringBuilder("CMD=NOT");
+        for (int i = 0; keys.Length < 65_000; i++) keys.Append("&k").Append(i);
+        manyKeys = JnetEx.MakeFrame(keys.Append('\n').ToString())!;
         batch = new byte[one.Length * Batch];
         for (int i = 0; i < Batch; i++) one.CopyTo(batch, i * one.Length);
     }
@@ -62,6 +67,14 @@ public class ServerFramesBench
     {
         await client.SendAsync(batch);
         await ReadLines(Batch);
+    }
+
+    /// <summary>One 64 KB report of about 12,000 distinct keys, logged and answered.</summary>
+    [Benchmark]
+    public async Task ManyKeysReport()
+    {
+        await client.SendAsync(manyKeys);
+        await ReadLines(1);
     }
 
     private async Task ReadLines(int lines)

@@ -81,7 +81,6 @@ public class PopQuest : BasicPopup
             go.transform.localPosition = Vector3.Zero;
             go.transform.localScale = Vector3.One;
             UiLayer.SetLayer(go, gameObject.layer);
-            go.SetActive(true);
             var b = go.GetComponent<StageButton>()!;
             b.id = i;
             b.bossid = BossPicture(stages[i].bossId);

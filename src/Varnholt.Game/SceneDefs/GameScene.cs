@@ -204,6 +204,8 @@ public static class GameScene
         stick.AddComponent<Joystick>().stick = knob;
         KeyChip(stick.transform, new Vector3(-13, 44, -0.3f), "steer", 0.7f);
 
+        // The row's caption stands on the field: a dark band keeps it readable over light ground.
+        Backing(dn, new Vector3(-80, -72, 10.2f), new Vector2(40, 11), "battleshade");
         Label("battle", dn, new Vector3(-80, -72, 10), 0.75f, Color.white);
         var summons = Ui("SMSLOT", dn, new Vector3(-140, -120, 10));
         SlotFrames(summons.transform, 8);
@@ -344,7 +346,7 @@ public static class GameScene
         ["cmd"] = -1, ["cbutton0"] = -1, ["cbutton1"] = -1, ["cbutton2"] = -1, ["hp_hero"] = -1, ["hp_enemy"] = -1,
         ["gtarget"] = -1, ["etarget"] = -1, ["gold"] = 1, ["gscore"] = 1, ["egold"] = 1, ["PAUSE"] = 1, ["SPEED"] = 1,
         ["hpicon"] = -1, ["enemyicon"] = -1, ["goldicon"] = 1, ["scoreicon"] = 1, ["egoldicon"] = 1,
-        ["joystick"] = -1, ["battle"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
+        ["joystick"] = -1, ["battle"] = -1, ["battleshade"] = -1, ["SMSLOT"] = -1, ["SKSLOT"] = 1, ["ITEMBT"] = 1,
     };
 
     private static void AnchorGroups(Transform panel)
@@ -468,9 +470,9 @@ public static class GameScene
     }
 
     /// <summary>A dark band behind small print, so that it reads over pictures.</summary>
-    private static Sprite Backing(Transform parent, Vector3 pos, Vector2 size)
+    private static Sprite Backing(Transform parent, Vector3 pos, Vector2 size, string name = "shade")
     {
-        var go = Ui("shade", parent, pos);
+        var go = Ui(name, parent, pos);
         return GameArt.AddDimmer(go, size, new Color(0f, 0f, 0f, 0.55f));
     }
 }
