@@ -116,7 +116,7 @@ internal sealed class Options
         string op = eq < 0 ? v : v[..eq];
         if (!Varnholt.Game.MainData.HostOperations.Contains(op))
         {
-            error = $"{Echo.Of(op)} is not a host operation ({string.Join(", ", Varnholt.Game.MainData.HostOperations)})";
+            error = $"'{Echo.Of(op)}' is not a host operation ({string.Join(", ", Varnholt.Game.MainData.HostOperations)})";
             return false;
         }
         if (eq < 0) { error = $"{Echo.Of(v)}: expected OPERATION=TEXT"; return false; }
