@@ -18,15 +18,24 @@ public class KeyBadge : Behaviour
     public Vector3 topLeft;
 
     private string shown = "";
+    private int shownVersion = -1;
+    private bool shownPad;
 
     protected override void Start() => Refresh();
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        // The text only changes with the bindings or the device in use: no new strings every frame.
+        if (shownVersion == KeyBindings.Version && shownPad == GameInput.PadInUse) return;
+        Refresh();
+    }
 
     /// <summary>Shows the current text when it changed.</summary>
     public void Refresh()
     {
         if (label == null) return;
+        shownVersion = KeyBindings.Version;
+        shownPad = GameInput.PadInUse;
         var text = Text(action);
         if (text == shown) return;
         shown = text;
