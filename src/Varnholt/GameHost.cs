@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Varnholt.Engine;
 using Varnholt.Game;
+using Varnholt.Game.Platform;
 
 namespace Varnholt;
 
@@ -81,6 +82,10 @@ internal sealed class GameHost
                 int owed = paced ? 1 : steps.Advance(elapsed);
                 EngineLoop.Frame(Time.FixedStep, owed * Math.Max(1, EngineLoop.SpeedMultiplier));
                 window.Watch();
+                if (EngineLoop.DisplayedFrames == 1)
+                    foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
+                // Host messages reach the game on its thread, between frames.
+                HostMessages.Deliver();
             }
         }
         finally

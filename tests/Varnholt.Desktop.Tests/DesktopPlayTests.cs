@@ -239,6 +239,8 @@ public sealed class WindowedRunTests
             Assert.True(code == 0, output);
             var d = (JsonObject)JsonNode.Parse(File.ReadAllText(dump))!;
             Assert.Equal(399, d["step"]!.GetValue<int>());
+            // Only a window has a place on the desktop.
+            Assert.Equal(!headless, d.Remove("window"));
             return d.ToJsonString();
         }
         Assert.Equal(Run(headless: true), Run(headless: false));

@@ -77,13 +77,16 @@ public sealed class FocusHelper : Behaviour
         // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
         if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         Refresh();
-        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which).
-        if (GameInput.Down("menu_left")) MoveFocus(-1, 0);
-        else if (GameInput.Down("menu_right")) MoveFocus(1, 0);
-        else if (GameInput.Down("menu_up")) MoveFocus(0, -1);
-        else if (GameInput.Down("menu_down")) MoveFocus(0, 1);
-        if (GameInput.Down("confirm")) Press();
-        if (GameInput.Back()) Back();
+        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which). While a text field has the
+        // keyboard, the keys that type (Space, Backspace, letters, ...) are the field's.
+        bool typing = Gui.HasFocus;
+        bool Down(string action) => typing ? GameInput.DownWhileTyping(action) : GameInput.Down(action);
+        if (Down("menu_left")) MoveFocus(-1, 0);
+        else if (Down("menu_right")) MoveFocus(1, 0);
+        else if (Down("menu_up")) MoveFocus(0, -1);
+        else if (Down("menu_down")) MoveFocus(0, 1);
+        if (Down("confirm")) Press();
+        if (Down("back")) Back();
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
