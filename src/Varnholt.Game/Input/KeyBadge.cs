@@ -18,24 +18,22 @@ public class KeyBadge : Behaviour
     public Vector3 topLeft;
 
     private string shown = "";
+    // The text only changes with the bindings or the device in use; asking every frame would make a new string.
     private int shownVersion = -1;
     private bool shownPad;
 
     protected override void Start() => Refresh();
 
-    protected override void Update()
-    {
-        // The text only changes with the bindings or the device in use: no new strings every frame.
-        if (shownVersion == KeyBindings.Version && shownPad == GameInput.PadInUse) return;
-        Refresh();
-    }
+    protected override void Update() => Refresh();
 
     /// <summary>Shows the current text when it changed.</summary>
     public void Refresh()
     {
         if (label == null) return;
+        bool pad = GameInput.PadInUse;
+        if (shownVersion == KeyBindings.Version && shownPad == pad && label.text == shown) return;
         shownVersion = KeyBindings.Version;
-        shownPad = GameInput.PadInUse;
+        shownPad = pad;
         var text = Text(action);
         if (text == shown) return;
         shown = text;
