@@ -14,18 +14,33 @@ internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
     [ThreadStatic] private static Dictionary<object, object>? mapScratch;
+    // The copied components of each copy in progress; a copy's OnCloned may make another copy.
+    [ThreadStatic] private static List<List<(Component src, Component copy)>>? pairStack;
+    [ThreadStatic] private static int depth;
 
     public static GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var map = mapScratch ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         map.Clear();
         var copy = CopyTree(original, map);
-        var pairs = new List<(Component src, Component copy)>();
+        var stack = pairStack ??= new List<List<(Component, Component)>>();
+        if (stack.Count <= depth) stack.Add(new List<(Component, Component)>(16));
+        var pairs = stack[depth];
+        pairs.Clear();
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) pairs.Add(((Component)pair.Key, c));
         foreach (var (_, c) in pairs) RemapFields(c, map);
         map.Clear();
-        foreach (var (src, c) in pairs) c.OnCloned(src);
+        depth++;
+        try
+        {
+            foreach (var (src, c) in pairs) c.OnCloned(src);
+        }
+        finally
+        {
+            depth--;
+            pairs.Clear();
+        }
 
         if (parent != null) copy.transform.SetParent(parent, false);
         if (position.HasValue) copy.transform.position = position.Value;

@@ -160,6 +160,7 @@ public static class EngineLoop
         Physics.Reset();
         Time.Reset();
         Input.Reset();
+        Gui.Reset();
         SceneManager.Reset();
         App.ResetQuit();
         Resources.ClearBuilt();

@@ -100,6 +100,7 @@ public sealed class Transform : Component
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
+        World.ChangedTree(gameObject);
         if (worldPositionStays)
         {
             var ps = newParent?.lossyScale ?? Vector3.One;
