@@ -21,6 +21,10 @@ public sealed class GameObject
     internal bool inWorld;
     internal bool survivesLoad;
     internal long serial;
+    // A template whose removed copies are kept for reuse, and on a copy's root the template it came from.
+    internal bool pooled;
+    internal GameObject? poolOf;
+    internal bool inPool;
 
     /// <summary>The object's transform (always present).</summary>
     public Transform transform { get; }

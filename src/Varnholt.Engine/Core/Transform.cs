@@ -174,6 +174,9 @@ public sealed class Transform : Component
         localPos = other.localPos; localRot = other.localRot; localScl = other.localScl;
     }
 
+    // A kept copy's root leaves its removed parent.
+    internal void DetachRaw() => parentT = null;
+
     internal void AttachChildRaw(Transform child)
     {
         child.parentT = this;

@@ -386,11 +386,15 @@ internal static class World
         if (p != null && !p.gameObject.destroyed) p.children.Remove(go.transform);
         removedSinceCompaction += go.components.Count;
         needsCompaction = true;
+        Pool.Return(go);
     }
 
     // Removed entries stay in the lists (every reader skips them) until they are many: sweeping every list costs
     // what exists, so it waits until at least that much was removed, and a removal costs what was removed.
     private static int removedSinceCompaction;
+
+    /// <summary>Drops every removed entry now (tests: removed copies become reusable at once).</summary>
+    internal static void Sweep() => Compact(force: true);
 
     private static void Compact(bool force)
     {
@@ -404,6 +408,9 @@ internal static class World
         guiBehaviours.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         pendingStart.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         Physics.Forget();
+        delayedRemoval.RemoveAll(static d => d.go.destroyed);
+        // Nothing the engine keeps points at the removed copies now: they may be reused.
+        Pool.Swept();
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
@@ -434,6 +441,7 @@ internal static class World
         removingObjects.Clear(); removingComponents.Clear();
         removedSinceCompaction = 0;
         needsCompaction = false;
+        Pool.Reset();
         templateBuildDepth = 0;
         nextSerial = 0;
     }

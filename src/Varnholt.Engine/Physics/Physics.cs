@@ -66,6 +66,15 @@ public static class Physics
     private static int stepStamp;
     private static readonly List<(BoxCollider, BoxCollider)> began = new();
     private static readonly List<Behaviour> receivers = new();
+    private static readonly Comparison<(BoxCollider, BoxCollider)> byCreation = static (p, q) =>
+    {
+        int c = p.Item1.gameObject.serial.CompareTo(q.Item1.gameObject.serial);
+        if (c != 0) return c;
+        c = p.Item2.gameObject.serial.CompareTo(q.Item2.gameObject.serial);
+        if (c != 0) return c;
+        return p.Item1.gameObject.components.IndexOf(p.Item1).CompareTo(q.Item1.gameObject.components.IndexOf(q.Item1)) is var d && d != 0
+            ? d : p.Item2.gameObject.components.IndexOf(p.Item2).CompareTo(q.Item2.gameObject.components.IndexOf(q.Item2));
+    };
 
     /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
     public static void Step(float dt)
@@ -150,6 +159,8 @@ public static class Physics
             foreach (var k in ended) touching.Remove(k);
             ended.Clear();
         }
+        // In creation order of the pair, whatever the sweep order (which depends on where boxes were last step).
+        if (began.Count > 1) began.Sort(byCreation);
         foreach (var (x, y) in began)
         {
             Deliver(x, y);
