@@ -24,6 +24,7 @@ public static partial class GameSetup
         OptionTemplates.Register();
         ProgressTemplates.Register();
         PlatformTemplates.Register();
+        HostTemplates.Register();
         BattleTemplates.Register();
         GameDump.Sections.Add(DataDump.Write);
         GameDump.Sections.Add(BattleDump.Write);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Varnholt.Engine;
 using Varnholt.Game;
+using Varnholt.Game.Platform;
 
 namespace Varnholt;
 
@@ -23,6 +24,7 @@ internal sealed class GameHost
     {
         EngineLoop.Attach(platform);
         EngineLoop.FixedStep = options.Headless || options.FixedDt;
+        if (platform is IWindowPlacement placed) GameDump.Sections.Add(w => WriteWindow(w, placed.Placement));
         if (script != null)
         {
             script.Dump = path => GameDump.WriteFile(path);
@@ -38,6 +40,8 @@ internal sealed class GameHost
         catch (Exception e)
         {
             Log.Error($"the game stopped: {e}");
+            // The console is otherwise quiet: a player must still learn that the game failed and where to look.
+            if (!Log.Verbose) Console.Error.WriteLine($"varnholt: the game stopped on an error: {e.Message} (the log in the data folder's logs/ has the details)");
             code = 1;
         }
         finally
@@ -78,16 +82,33 @@ internal sealed class GameHost
                 int owed = paced ? 1 : steps.Advance(elapsed);
                 EngineLoop.Frame(Time.FixedStep, owed * Math.Max(1, EngineLoop.SpeedMultiplier));
                 window.Watch();
+                if (EngineLoop.DisplayedFrames == 1)
+                    foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
+                // Host messages reach the game on its thread, between frames.
+                HostMessages.Deliver();
             }
         }
         finally
         {
             BattleSpeed.Changed -= OnSpeedChanged;
             window.Flush();
+            Log.Message($"ran {EngineLoop.DisplayedFrames} frames, {Time.frameCount} game steps in {clock.Elapsed.TotalSeconds:0.0} s");
         }
     }
 
     private static void OnSpeedChanged(int speed) => DesktopSettings.Save();
+
+    /// <summary>The dump's "window" member: where the window is (window runs only).</summary>
+    private static void WriteWindow(System.Text.Json.Utf8JsonWriter w, WindowPlacement p)
+    {
+        w.WriteStartObject("window");
+        w.WriteNumber("x", p.X);
+        w.WriteNumber("y", p.Y);
+        w.WriteNumber("width", p.Width);
+        w.WriteNumber("height", p.Height);
+        w.WriteBoolean("fullscreen", p.Fullscreen);
+        w.WriteEndObject();
+    }
 
     /// <summary>Writes the window's placement to the settings once the player has left it alone for a moment.</summary>
     private sealed class WindowMemory

@@ -11,6 +11,9 @@ internal sealed class Options
     public string? DataDir, Scene, Lang, ScriptFile, Server, ArtSheetDir;
     public int? Frames, Seed, Stage, Width, Height;
 
+    /// <summary>Host messages delivered after the first frame, in order.</summary>
+    public readonly List<(string op, string text)> HostMessages = new();
+
     public const string Usage = """
         Varnholt - a side-view fantasy battle game
 
@@ -34,6 +37,7 @@ internal sealed class Options
           --windowed           start in a window this time
           --width W --height H the window's size this time, in pixels (both together)
           --nosound            no sound device this time
+          --host-message OP=TEXT  deliver a host message after the first frame (repeatable; see README)
         """;
 
     /// <summary>Parses the arguments; on failure returns null and the message.</summary>
@@ -82,6 +86,14 @@ internal sealed class Options
                 case "--script": o.ScriptFile = Text(); if (o.ScriptFile == null) { error = "--script needs a file"; return null; } break;
                 case "--server": o.Server = Text(); if (o.Server == null) { error = "--server needs HOST:PORT"; return null; } break;
                 case "--art-sheet": o.ArtSheetDir = Text(); if (o.ArtSheetDir == null) { error = "--art-sheet needs a folder"; return null; } break;
+                case "--host-message":
+                {
+                    // The text may be empty and may start with "--"; only a missing value is an error.
+                    if (i + 1 >= args.Length) { error = "--host-message needs OPERATION=TEXT"; return null; }
+                    if (!TryParseHostMessage(args[++i], out var message, out var bad)) { error = "--host-message: " + bad; return null; }
+                    o.HostMessages.Add(message);
+                    break;
+                }
                 case "--frames": if (!Int(out o.Frames, 0, int.MaxValue)) { error = "--frames needs a whole number >= 0"; return null; } break;
                 case "--seed": if (!Int(out o.Seed, int.MinValue, int.MaxValue)) { error = "--seed needs a whole number"; return null; } break;
                 case "--stage": if (!Int(out o.Stage, 0, 28)) { error = "--stage needs a stage number from 0 to 28"; return null; } break;
@@ -94,6 +106,23 @@ internal sealed class Options
         if (o.Server != null && !TryParseServer(o.Server, out var why)) { error = $"--server {Echo.Of(o.Server)}: expected HOST:PORT ({Echo.Of(why)})"; return null; }
         if (o.ScriptFile != null && !File.Exists(o.ScriptFile)) { error = $"--script {Echo.Of(o.ScriptFile)}: no such file"; return null; }
         return o;
+    }
+
+    /// <summary>"OPERATION=TEXT" with one of the game's host operations.</summary>
+    public static bool TryParseHostMessage(string v, out (string op, string text) message, out string error)
+    {
+        message = default;
+        int eq = v.IndexOf('=');
+        string op = eq < 0 ? v : v[..eq];
+        if (!Varnholt.Game.MainData.HostOperations.Contains(op))
+        {
+            error = $"'{Echo.Of(op)}' is not a host operation ({string.Join(", ", Varnholt.Game.MainData.HostOperations)})";
+            return false;
+        }
+        if (eq < 0) { error = $"{Echo.Of(v)}: expected OPERATION=TEXT"; return false; }
+        message = (op, v[(eq + 1)..]);
+        error = "";
+        return true;
     }
 
     public static bool TryParseServer(string s, out string error) => Varnholt.Game.Net.NetSettings.TryParse(s, out _, out error);

@@ -26,6 +26,19 @@ internal static class PlatformOptions
             if (inter.ValueKind is JsonValueKind.True or JsonValueKind.False) PlatformSettings.Interstitial = inter.GetBoolean();
             else Log.Warning($"settings.json: interstitial {inter.GetRawText()} is not true or false, ignored");
         }
+        if (root.TryGetProperty("products", out var products))
+        {
+            if (products.ValueKind != JsonValueKind.Object) Log.Warning($"settings.json: products {products.GetRawText()} is not an object, ignored");
+            else
+                foreach (var p in products.EnumerateObject())
+                {
+                    if (!PlatformSettings.ProductCodes.ContainsKey(p.Name))
+                        Log.Warning($"settings.json: products has no pack '{p.Name}' (g10000, g22000, g50000), ignored");
+                    else if (p.Value.ValueKind == JsonValueKind.String && PlatformSettings.IsProductCode(p.Value.GetString()))
+                        PlatformSettings.ProductCodes[p.Name] = p.Value.GetString()!;
+                    else Log.Warning($"settings.json: products.{p.Name} {p.Value.GetRawText()} is not a product code of 1 to 20 digits, ignored");
+                }
+        }
         if (root.TryGetProperty("player", out var player))
         {
             var name = player.ValueKind == JsonValueKind.String ? PlatformSettings.CheckPlayerName(player.GetString()) : null;

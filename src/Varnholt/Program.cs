@@ -37,6 +37,9 @@ public static class GameProgram
             var start = o.Scene ?? GameSetup.FirstScene;
             if (!SceneManager.Exists(start)) return Fail($"--scene {Echo.Of(start)}: no such scene ({string.Join(", ", SceneManager.Names)})");
             GameSetup.Configure(Settings.Server, o.Stage);
+            var host = new DesktopHost(dataDir, Version());
+            Varnholt.Game.Platform.PlatformSettings.Host = host;
+            host.Start();
 
             IPlatform platform;
             try { platform = o.Headless ? PlatformFactory.Create(true) : DesktopSettings.OpenWindow(o); }
@@ -55,7 +58,7 @@ public static class GameProgram
         return 2;
     }
 
-    private static string Version()
+    internal static string Version()
     {
         var v = typeof(GameProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
         return v.Split('+')[0];

@@ -39,7 +39,7 @@ internal sealed class Script
     {
         ["click"] = (2, 2), ["press"] = (1, 1), ["hold"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1),
         ["type"] = (1, int.MaxValue), ["wait-scene"] = (1, 1), ["wait"] = (1, 1), ["screenshot"] = (1, 1),
-        ["dump"] = (1, 1), ["quit"] = (0, 0), ["pad"] = (1, 1), ["stick"] = (2, 2),
+        ["dump"] = (1, 1), ["quit"] = (0, 0), ["pad"] = (1, 1), ["stick"] = (2, 2), ["host"] = (1, int.MaxValue),
     };
 
     public static Script Parse(string[] lines, out string? error)
@@ -70,6 +70,7 @@ internal sealed class Script
                 "drag" => Nums(args[1..3], 2, allowNegative: true) ?? Nums(args[3..], 1, allowNegative: false),
                 "wait" => Nums(args, 1, allowNegative: false),
                 "key" => ParseKey(args[0]) == null ? $"unknown key '{Echo.Of(args[0])}'" : null,
+                "host" => Varnholt.Game.MainData.HostOperations.Contains(args[0]) ? null : $"'{Echo.Of(args[0])}' is not a host operation",
                 "pad" => args[0].Split('+').Any(b => Varnholt.Game.PadBindings.ParseButton(b) == null) ? $"unknown pad button '{Echo.Of(args[0])}'" : null,
                 "stick" => Nums(args, 2, allowNegative: true) ?? (args.Any(a => MathF.Abs(F(a)) > 1f) ? "a stick goes from -1 to 1" : null),
                 _ => null
@@ -79,6 +80,12 @@ internal sealed class Script
             {
                 int start = raw.IndexOf("type", StringComparison.Ordinal) + 4;
                 args = new[] { raw[start..].TrimStart() };
+            }
+            if (verb == "host")
+            {
+                // The text is the rest of the line after the operation, spaces and all (it may be empty).
+                int start = raw.IndexOf(args[0], raw.IndexOf("host", StringComparison.Ordinal) + 4, StringComparison.Ordinal) + args[0].Length;
+                args = new[] { args[0], raw[start..].Trim() };
             }
             list.Add(new ScriptCommand(i + 1, at, verb, args, raw));
         }
@@ -203,6 +210,9 @@ internal sealed class Script
                 break;
             case "quit":
                 QuitRequested = true;
+                break;
+            case "host":
+                Varnholt.Game.Platform.HostMessages.Post(c.Args[0], c.Args[1]);
                 break;
         }
     }

@@ -25,6 +25,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--scene", "" }, "--scene needs")]
     [InlineData(new[] { "--lang", "\t" }, "--lang needs")]
     [InlineData(new[] { "--server", "" }, "--server needs")]
+    [InlineData(new[] { "--host-message" }, "--host-message needs")]
+    [InlineData(new[] { "--host-message", "ResetData=1" }, "'ResetData' is not a host operation")]
+    [InlineData(new[] { "--host-message", "SetDID" }, "expected OPERATION=TEXT")]
     public void Bad_options_are_refused_with_one_line(string[] args, string expected)
     {
         Assert.Null(Options.Parse(args, out var error));
@@ -78,6 +81,8 @@ public sealed class CommandLineTests
     [InlineData("pad RB+", "unknown pad button")]
     [InlineData("stick 2 0", "a stick goes from -1 to 1")]
     [InlineData("stick 0", "'stick' takes 2")]
+    [InlineData("host", "'host' takes 1+")]
+    [InlineData("host Save now", "'Save' is not a host operation")]
     public void Malformed_script_lines_are_refused_with_their_line_number(string line, string expected)
     {
         Script.Parse(new[] { "# comment", "wait 1", line }, out var error);
@@ -107,6 +112,14 @@ public sealed class CommandLineTests
         var s = Script.Parse(new[] { "at 10 click 5 6", "press pop_noti/exit", "drag joystick 30 -10 12", "hold cbutton1 20", "key Escape", "key 1", "type hello world", "wait-scene menu_new", "wait 3", "screenshot a.png", "dump b.json", "pad RB+A", "pad start", "stick -0.5 1", "quit" }, out var error);
         Assert.Null(error);
         Assert.False(s.Finished);
+    }
+
+    [Fact]
+    public void Host_messages_keep_their_order_and_their_whole_text()
+    {
+        var o = Options.Parse(["--host-message", "AndroidCall=CMD=XUX&TXT=a b", "--host-message", "RCV=", "--host-message", "SENDS=--x"], out var error);
+        Assert.Null(error);
+        Assert.Equal([("AndroidCall", "CMD=XUX&TXT=a b"), ("RCV", ""), ("SENDS", "--x")], o!.HostMessages);
     }
 
     [Theory]

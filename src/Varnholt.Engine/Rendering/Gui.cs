@@ -25,7 +25,13 @@ public static class Gui
     /// <summary>Font pixel scale of GUI text.</summary>
     public static float fontScale = 1f;
 
-    internal static void BeginFrame(DrawList? l) { list = l; nextId = 0; matrix = Matrix3x2.Identity; color = Color.white; }
+    internal static void BeginFrame(DrawList? l)
+    {
+        // A focused field that was not drawn last frame is gone: the keyboard is free again.
+        if (!drawnFocus) focusId = -1;
+        drawnFocus = false;
+        list = l; nextId = 0; matrix = Matrix3x2.Identity; color = Color.white; skin = null;
+    }
 
     private static void Quad(Texture tex, Rect src, Rect r, Color c)
     {
@@ -73,33 +79,85 @@ public static class Gui
     }
 
     /// <summary>
-    /// A single-line text field: a click inside focuses it, typed characters append, Backspace deletes, and
-    /// <paramref name="maxLength"/> caps the length. Returns the edited text.
+    /// A single-line text field: a click inside focuses it (a click elsewhere takes the focus away), typed
+    /// characters append, Backspace deletes, and <paramref name="maxLength"/> caps the length. With a
+    /// <paramref name="mask"/> every character shows as that one. Returns the edited text.
     /// </summary>
-    public static string TextField(Rect r, string text, int maxLength = 64)
+    public static string TextField(Rect r, string text, int maxLength = 64, char mask = '\0')
     {
         int id = nextId++;
-        var screenR = r;
+        if (focusNext) { focusId = id; focusNext = false; }
         if (Input.GetMouseButtonDown(0))
         {
             var m = Input.mousePosition;
             Matrix3x2.Invert(matrix, out var inv);
             var local = Vector2.Transform(m, inv);
-            if (screenR.Contains(local)) focusId = id;
+            if (r.Contains(local)) focusId = id;
             else if (focusId == id) focusId = -1;
         }
-        if (focusId == id)
+        bool focused = focusId == id;
+        if (focused)
         {
-            foreach (var ch in Input.inputString)
-                if (!char.IsControl(ch) && text.Length < maxLength) text += ch;
-            if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+            drawnFocus = true;
+            var typed = Input.inputString;
+            for (int i = 0; i < typed.Length; i++)
+            {
+                // A character beyond the basic plane comes as a pair and goes in whole or not at all.
+                int n = char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]) ? 2 : 1;
+                bool whole = n == 2 || !char.IsSurrogate(typed[i]);
+                if (whole && !char.IsControl(typed[i]) && text.Length + n <= maxLength) text += typed.Substring(i, n);
+                i += n - 1;
+            }
+            if (Input.GetKeyDown(Key.Backspace) && text.Length > 0)
+                text = text[..^(text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1)];
         }
-        Fill(r, new Color(0, 0, 0, 0.6f));
-        Fill(new Rect(r.x, r.yMax - 1, r.width, 1), focusId == id ? new Color(1, 0.85f, 0.3f, 1) : new Color(0.7f, 0.7f, 0.7f, 1));
-        Label(new Rect(r.x + 2, r.y + 1, r.width, r.height), focusId == id && (Time.frameCount / 30) % 2 == 0 ? text + "|" : text);
+        var s = skin ?? GuiSkin.Default;
+        Fill(r, s.field);
+        Fill(new Rect(r.x, r.yMax - s.line, r.width, s.line), focused ? s.focusLine : s.idleLine);
+        string shown = mask == '\0' ? text : new string(mask, text.Length);
+        if (focused && (Time.frameCount / 30) % 2 == 0) shown += "|";
+        var f = s.font ?? font ?? SpriteText.DefaultFont;
+        var keepFont = font;
+        float keepScale = fontScale;
+        font = f;
+        fontScale = s.fontScale;
+        // Text centred in the height, from the padding on the left.
+        float textHeight = f.PixelSize * s.fontScale;
+        Label(new Rect(r.x + s.padding, r.y + (r.height - textHeight) / 2f, r.width - 2 * s.padding, textHeight), shown, s.text);
+        font = keepFont;
+        fontScale = keepScale;
         return text;
     }
 
+    /// <summary>The look of text fields; the default look when null.</summary>
+    public static GuiSkin? skin;
+
+    private static bool focusNext, drawnFocus;
+
+    internal static void Reset()
+    {
+        focusId = -1; focusNext = drawnFocus = false; skin = null;
+        matrix = Matrix3x2.Identity; color = Color.white; font = null; fontScale = 1f;
+    }
+
+    /// <summary>The next text field drawn takes the keyboard.</summary>
+    public static void FocusNextField() => focusNext = true;
+
     /// <summary>True when a text field has the keyboard.</summary>
     public static bool HasFocus => focusId >= 0;
+}
+
+/// <summary>How text fields look: the field, its bottom line (brighter while it has the keyboard), the text.</summary>
+public sealed class GuiSkin
+{
+    public static readonly GuiSkin Default = new();
+
+    public Color field = new(0, 0, 0, 0.6f);
+    public Color idleLine = new(0.7f, 0.7f, 0.7f, 1);
+    public Color focusLine = new(1, 0.85f, 0.3f, 1);
+    public Color text = Color.white;
+    public float line = 1f;
+    public float padding = 2f;
+    public Font? font;
+    public float fontScale = 1f;
 }

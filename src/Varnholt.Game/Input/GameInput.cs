@@ -15,6 +15,17 @@ public static class GameInput
     /// <summary>True in the frame the action was asked for by a key or the pad (menu moves also by the stick).</summary>
     public static bool Down(string action) => KeyBindings.Down(action) || PadBindings.Down(action) || PadBindings.StickDown(action);
 
+    /// <summary>As <see cref="Down"/>, leaving out the keys that type text or edit it (for a focused text field).</summary>
+    public static bool DownWhileTyping(string action)
+    {
+        foreach (var k in KeyBindings.KeysOf(action))
+            if (!TypesText(k) && Input.GetKeyDown(k)) return true;
+        return PadBindings.Down(action) || PadBindings.StickDown(action);
+    }
+
+    private static bool TypesText(Key k) =>
+        k is (>= Key.A and <= Key.D9) or Key.Space or Key.Backspace or Key.Delete or (>= Key.Grave and <= Key.Backslash);
+
     /// <summary>The back key of the menus and popups (Escape, Backspace, pad B).</summary>
     public static bool Back() => Down("back");
 

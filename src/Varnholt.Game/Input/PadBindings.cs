@@ -6,7 +6,7 @@ namespace Varnholt.Game;
 /// <summary>
 /// The gamepad beside the keys. In battle the face buttons summon (alone: slots 1-4, with LB: 5-8), RB with a face
 /// button casts spells 1-4 and RT with A/B/X spells 5-7; the d-pad reaches the hero mode (up), stop (down), the
-/// army order (left) and the item (right); Select cycles the speed, Start pauses, the left stick steers. In the
+/// army order (left) and the item (right), and so do LT with B, X, Y and A; Select cycles the speed, Start pauses, the left stick steers. In the
 /// menus and popups the d-pad or the stick moves the focus, A presses, B goes back, Start pauses.
 /// </summary>
 public static class PadBindings
@@ -45,13 +45,28 @@ public static class PadBindings
         return (None, None);
     }
 
-    private static readonly GamepadButton[] Modifiers = [GamepadButton.LeftShoulder, GamepadButton.RightShoulder, GamepadButton.RightTrigger];
+    private static readonly GamepadButton[] Modifiers = [GamepadButton.LeftShoulder, GamepadButton.RightShoulder, GamepadButton.RightTrigger, GamepadButton.LeftTrigger];
 
-    /// <summary>True in the frame the action's pad chord was made: its button went down with exactly its modifier held.</summary>
+    /// <summary>The second chord of the item and the three controls: LT with A, B, X, Y (the d-pad is the first).</summary>
+    private static (GamepadButton button, GamepadButton with) SecondChordOf(string action) => action switch
+    {
+        "item" => (GamepadButton.South, GamepadButton.LeftTrigger),
+        "mode" => (GamepadButton.East, GamepadButton.LeftTrigger),
+        "stop" => (GamepadButton.West, GamepadButton.LeftTrigger),
+        "order" => (GamepadButton.North, GamepadButton.LeftTrigger),
+        _ => (None, None),
+    };
+
+    /// <summary>True in the frame one of the action's pad chords was made: its button went down with exactly its modifier held.</summary>
     public static bool Down(string action)
     {
         if (!Gamepad.connected) return false;
-        var (button, with) = ChordOf(action);
+        return Made(ChordOf(action)) || Made(SecondChordOf(action));
+    }
+
+    private static bool Made((GamepadButton button, GamepadButton with) chord)
+    {
+        var (button, with) = chord;
         if (button == None || !Gamepad.GetButtonDown(button)) return false;
         bool isFace = Array.IndexOf(Face, button) >= 0;
         if (!isFace) return true;

@@ -29,6 +29,27 @@ public static class PlatformSettings
 
     private static IAdService? ads;
     private static IGameServices? games;
+    private static IHost? host;
+
+    /// <summary>The host's store product codes of the three gold packs ("products" of settings.json), by pack code.</summary>
+    public static readonly Dictionary<string, string> ProductCodes = new(DefaultProductCodes);
+
+    public static IReadOnlyDictionary<string, string> DefaultProductCodes => new Dictionary<string, string>
+    {
+        ["g10000"] = "10010000",
+        ["g22000"] = "10022000",
+        ["g50000"] = "10050000",
+    };
+
+    /// <summary>The host around the game (one that only logs unless the executable set its own).</summary>
+    public static IHost Host
+    {
+        get => host ??= new NoHost();
+        set => host = value;
+    }
+
+    /// <summary>A store product code: 1 to 20 ASCII digits.</summary>
+    public static bool IsProductCode(string? v) => v is { Length: > 0 and <= 20 } && v.All(char.IsAsciiDigit);
 
     /// <summary>The advertising service (the desktop provider unless one was set).</summary>
     public static IAdService AdService
@@ -52,7 +73,11 @@ public static class PlatformSettings
         PlayerName = DefaultPlayer;
         ads = null;
         games = null;
+        host = null;
+        ProductCodes.Clear();
+        foreach (var (k, v) in DefaultProductCodes) ProductCodes[k] = v;
         MainThread.Clear();
+        HostMessages.Clear();
     }
 
     /// <summary>

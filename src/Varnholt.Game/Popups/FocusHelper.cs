@@ -77,13 +77,16 @@ public sealed class FocusHelper : Behaviour
         // The swallowed back key ends with its release even when no driver asks (it must not outlive the key).
         if (swallowBack && !GameInput.BackHeld()) swallowBack = false;
         Refresh();
-        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which).
-        if (GameInput.Down("menu_left")) MoveFocus(-1, 0);
-        else if (GameInput.Down("menu_right")) MoveFocus(1, 0);
-        else if (GameInput.Down("menu_up")) MoveFocus(0, -1);
-        else if (GameInput.Down("menu_down")) MoveFocus(0, 1);
-        if (GameInput.Down("confirm")) Press();
-        if (GameInput.Back()) Back();
+        // Keys and the pad's d-pad, stick, A and B alike (the bindings say which). While a text field has the
+        // keyboard, the keys that type (Space, Backspace, letters, ...) are the field's.
+        bool typing = Gui.HasFocus;
+        bool Down(string action) => typing ? GameInput.DownWhileTyping(action) : GameInput.Down(action);
+        if (Down("menu_left")) MoveFocus(-1, 0);
+        else if (Down("menu_right")) MoveFocus(1, 0);
+        else if (Down("menu_up")) MoveFocus(0, -1);
+        else if (Down("menu_down")) MoveFocus(0, 1);
+        if (Down("confirm")) Press();
+        if (Down("back")) Back();
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
@@ -193,8 +196,9 @@ public sealed class FocusHelper : Behaviour
 
     private List<ControlInfo> ScopeControls()
     {
-        Collect(scratch);
+        // The battle's own controls take no focus: no need to look for them every frame.
         if (scope == null && !sceneMenu) { scratch.Clear(); return scratch; }
+        Collect(scratch);
         for (int i = scratch.Count - 1; i >= 0; i--)
             if (!ReferenceEquals(scratch[i].popup, scope)) scratch.RemoveAt(i);
         SortForFocus(scratch);
@@ -306,9 +310,13 @@ public sealed class FocusHelper : Behaviour
             into.Add(c);
         }
         // A stable sort: controls at one depth keep the order they were made in.
-        var sorted = into.Select((c, i) => (c, i)).OrderByDescending(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-        into.Clear();
-        into.AddRange(sorted);
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            for (; j >= 0 && into[j].depth < c.depth; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
     }
 
     private static bool IsControl(GameObject go)

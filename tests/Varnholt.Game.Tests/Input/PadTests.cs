@@ -26,6 +26,8 @@ public sealed class PadTests
     [InlineData(new[] { GamepadButton.RightShoulder, GamepadButton.West }, "magic3")]
     [InlineData(new[] { GamepadButton.RightTrigger, GamepadButton.South }, "magic5")]
     [InlineData(new[] { GamepadButton.DpadRight }, "item")]
+    [InlineData(new[] { GamepadButton.LeftTrigger, GamepadButton.South }, "item")]
+    [InlineData(new[] { GamepadButton.LeftTrigger, GamepadButton.North }, "order")]
     [InlineData(new[] { GamepadButton.Start }, "pause")]
     [InlineData(new[] { GamepadButton.Select }, "speed")]
     public void A_chord_is_its_action_and_no_other(GamepadButton[] chord, string action)

@@ -143,4 +143,46 @@ public class TitleTests
         GameObject.Find(name)!.GetComponentsInChildren(list);
         return list.Select(t => t.text);
     }
+
+    [Theory]
+    [InlineData(0, "game")]
+    [InlineData(1, "help")]
+    [InlineData(2, null)]
+    public void The_scene_widget_handler_starts_a_battle_opens_the_help_or_quits_by_button_id(int id, string? scene)
+    {
+        using var s = new FlowScene("title");
+        FlowScene.Frames(3);
+        var go = new GameObject("widget");
+        go.AddComponent<JButton>().id = id;
+        FlowScene.Driver<TitleMain>().BtEvent(go);
+        FlowScene.Frames(1);
+        if (scene == null) Assert.True(App.QuitRequested);
+        else Assert.Equal(scene, SceneManager.activeScene);
+        if (scene == "help") Assert.Equal("title", HelpMain.ReturnTo);
+    }
+
+    private sealed class Closable : Behaviour
+    {
+        public int closed;
+        public void Close() => closed++;
+    }
+
+    [Theory]
+    [InlineData("NEXT", TitleMain.STATE.TITLE, 1, false)]
+    [InlineData("OTHER", TitleMain.STATE.TITLE, 0, false)]
+    [InlineData("NEXT", TitleMain.STATE.WAIT_INIT, 1, true)]
+    public void A_toolkit_error_closes_its_popup_on_NEXT_and_quits_during_the_set_up(string value, TitleMain.STATE state, int closes, bool quits)
+    {
+        using var s = new FlowScene("title");
+        FlowScene.Frames(3);
+        var parent = new GameObject("popup_info").AddComponent<Closable>();
+        var element = new GameObject("bt").AddComponent<PQ_UiBasic>();
+        element.transform.SetParent(parent.transform, false);
+        var title = FlowScene.Driver<TitleMain>();
+        title.m_state = state;
+        title.OnError(new PQ_UiBasic.PQ_UiBasicSender(element, value));
+        Assert.Equal(closes, parent.closed);
+        Assert.Equal(quits, App.QuitRequested);
+        if (value != "NEXT") Assert.Contains(s.World.Lines, l => l.text == "OnError !!!!!!!!");
+    }
 }
