@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
@@ -272,6 +273,7 @@ public partial class MainData
     /// <summary>The host's error text, shown by the logo scene.</summary>
     public void SENDS(string v) => error_code = v;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void RCV(string v) => Log.Message("RCV ======================= ");
 
     /// <summary>Pairs "key=value" joined by "&amp;"; split, and nothing else.</summary>
@@ -284,12 +286,16 @@ public partial class MainData
         }
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void OnKe(string v) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void SetPhoneNumber(string v) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void Send(string v, int n) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void _GSM_S(string command, string v) { }
 
     public string GetMARKET() => Global.MARKET;
