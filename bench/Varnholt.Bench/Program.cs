@@ -6,6 +6,8 @@ if (args.Length > 0 && args[0] == "draw") return Varnholt.Bench.Render.DrawHarne
 // "killsave [ROUNDS]" kills a saving game over and over and checks the store; "soak" plays battles for an hour.
 if (args.Length > 0 && args[0] == "killsave") return Varnholt.Bench.Hardening.KillSave.Run(args);
 if (args.Length > 1 && args[0] == "killsave-child") return Varnholt.Bench.Hardening.KillSave.Child(args[1]);
+// "live" measures the live battle frame by frame (mean, p99, worst, bytes per frame, collections).
+if (args.Length > 0 && args[0] == "live") return Varnholt.Bench.Battle.LiveBattleRun.Run(args);
 if (args.Length > 0 && args[0] == "soak") return Varnholt.Bench.Hardening.Soak.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -24,6 +24,7 @@ internal sealed class GameHost
     {
         EngineLoop.Attach(platform);
         EngineLoop.FixedStep = options.Headless || options.FixedDt;
+        if (platform is IWindowPlacement placed) GameDump.Sections.Add(w => WriteWindow(w, placed.Placement));
         if (script != null)
         {
             script.Dump = path => GameDump.WriteFile(path);
@@ -96,6 +97,18 @@ internal sealed class GameHost
     }
 
     private static void OnSpeedChanged(int speed) => DesktopSettings.Save();
+
+    /// <summary>The dump's "window" member: where the window is (window runs only).</summary>
+    private static void WriteWindow(System.Text.Json.Utf8JsonWriter w, WindowPlacement p)
+    {
+        w.WriteStartObject("window");
+        w.WriteNumber("x", p.X);
+        w.WriteNumber("y", p.Y);
+        w.WriteNumber("width", p.Width);
+        w.WriteNumber("height", p.Height);
+        w.WriteBoolean("fullscreen", p.Fullscreen);
+        w.WriteEndObject();
+    }
 
     /// <summary>Writes the window's placement to the settings once the player has left it alone for a moment.</summary>
     private sealed class WindowMemory

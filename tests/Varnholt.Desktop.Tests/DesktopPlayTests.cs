@@ -57,7 +57,9 @@ public sealed partial class WindowInputTests
     public void The_window_comes_back_as_it_was_left_and_a_position_off_every_monitor_is_ignored()
     {
         var dir = GameProcess.TempDir();
-        string Run(bool pressF11, params string[] extra)
+        (int x, int y) lastPosition = default;
+        string Run(bool pressF11, params string[] extra) => RunWith(pressF11 ? () => XTest.Key(0xFFC8) : null, extra);
+        string RunWith(Action? act, params string[] extra)
         {
             string ready = Path.Combine(dir, "ready.json"), end = Path.Combine(dir, "end.json");
             File.Delete(ready);
@@ -67,16 +69,19 @@ public sealed partial class WindowInputTests
             using var p = GameProcess.Start(dir, args, out var stdout, out var stderr);
             var until = DateTime.UtcNow.AddSeconds(60);
             while (!File.Exists(ready) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-            if (pressF11) XTest.Key(0xFFC8);
+            act?.Invoke();
             var (code, output) = GameProcess.Finish(p, stdout, stderr, TimeSpan.FromSeconds(90), args);
             Assert.True(code == 0, output);
             using var d = System.Text.Json.JsonDocument.Parse(File.ReadAllText(end));
-            return d.RootElement.GetProperty("screen").GetRawText();
+            var screen = d.RootElement.GetProperty("screen");
+            var at = d.RootElement.GetProperty("window");
+            lastPosition = (at.GetProperty("x").GetInt32(), at.GetProperty("y").GetInt32());
+            return $"{screen[0].GetInt32()}x{screen[1].GetInt32()}";
         }
         var settings = Path.Combine(dir, "data", "settings.json");
 
         string windowed = Run(pressF11: false);
-        Assert.Equal("[480,320]", windowed.Replace(" ", "").Replace("\n", ""));
+        Assert.Equal("480x320", windowed);
         Assert.False(File.Exists(settings), "nothing changed, nothing written");
 
         string full = Run(pressF11: true);
@@ -93,8 +98,21 @@ public sealed partial class WindowInputTests
         Assert.Equal(windowed, Run(false, "--windowed"));
         Assert.Equal(before, File.ReadAllText(settings));
 
+        // Moved and resized by the player, it comes back there at that size.
+        File.Delete(settings);
+        RunWith(() => XWindow.MoveResize("Varnholt", 30, 40, 1100, 700));
+        using (var s = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings)))
+        {
+            var w = s.RootElement.GetProperty("window");
+            Assert.Equal((30, 40, 1100, 700, false), (w.GetProperty("x").GetInt32(), w.GetProperty("y").GetInt32(),
+                w.GetProperty("width").GetInt32(), w.GetProperty("height").GetInt32(), w.GetProperty("fullscreen").GetBoolean()));
+        }
+        Assert.Equal("550x350", Run(pressF11: false));
+        Assert.Equal((30, 40), lastPosition);
+
         File.WriteAllText(settings, """{"window": {"x": 40000, "y": 40000, "width": 1024, "height": 700, "fullscreen": false}}""");
         Run(pressF11: false);
+        Assert.NotEqual((40000, 40000), lastPosition);
         Assert.Contains("the remembered position 40000,40000 is off every monitor, ignored", File.ReadAllText(Path.Combine(dir, "data", "logs", "varnholt.log")));
     }
 
@@ -221,6 +239,8 @@ public sealed class WindowedRunTests
             Assert.True(code == 0, output);
             var d = (JsonObject)JsonNode.Parse(File.ReadAllText(dump))!;
             Assert.Equal(399, d["step"]!.GetValue<int>());
+            // Only a window has a place on the desktop.
+            Assert.Equal(!headless, d.Remove("window"));
             return d.ToJsonString();
         }
         Assert.Equal(Run(headless: true), Run(headless: false));
@@ -283,60 +303,76 @@ public sealed class CloseWindowTests
             Assert.False(File.Exists(late));
         }
     }
+}
 
-    /// <summary>Asks a top-level window, found by its title, to close, the way a window manager's close button does.</summary>
-    private static class XWindow
+/// <summary>Asks a top-level window, found by its title, to close, the way a window manager's close button does.</summary>
+internal static class XWindow
+{
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
+    [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
+    [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr d);
+    [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr d, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint n);
+    [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr d, IntPtr w, out IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr d, IntPtr w, bool propagate, IntPtr mask, byte[] ev);
+    [DllImport("libX11.so.6")] private static extern int XMoveResizeWindow(IntPtr d, IntPtr w, int x, int y, uint width, uint height);
+
+    /// <summary>Moves and resizes a top-level window found by its title, as a user dragging its frame would.</summary>
+    public static void MoveResize(string title, int x, int y, int width, int height)
     {
-        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
-        [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
-        [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr d);
-        [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr d, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint n);
-        [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr d, IntPtr w, out IntPtr name);
-        [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
-        [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
-        [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr d, IntPtr w, bool propagate, IntPtr mask, byte[] ev);
-
-        public static void Close(string title)
+        var d = XOpenDisplay(IntPtr.Zero);
+        Assert.True(d != IntPtr.Zero, "no X display");
+        try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            Assert.True(d != IntPtr.Zero, "no X display");
-            try
-            {
-                var w = Find(d, XDefaultRootWindow(d), title);
-                Assert.True(w != IntPtr.Zero, $"no window named {title}");
-                // An XClientMessageEvent in an XEvent's 192 bytes: type 33, window, WM_PROTOCOLS, format 32, WM_DELETE_WINDOW.
-                var ev = new byte[192];
-                BitConverter.GetBytes(33).CopyTo(ev, 0);
-                BitConverter.GetBytes(w.ToInt64()).CopyTo(ev, 32);
-                BitConverter.GetBytes(XInternAtom(d, "WM_PROTOCOLS", false).ToInt64()).CopyTo(ev, 40);
-                BitConverter.GetBytes(32).CopyTo(ev, 48);
-                BitConverter.GetBytes(XInternAtom(d, "WM_DELETE_WINDOW", false).ToInt64()).CopyTo(ev, 56);
-                XSendEvent(d, w, false, IntPtr.Zero, ev);
-                XFlush(d);
-            }
-            finally { XCloseDisplay(d); }
+            var w = Find(d, XDefaultRootWindow(d), title);
+            Assert.True(w != IntPtr.Zero, $"no window named {title}");
+            XMoveResizeWindow(d, w, x, y, (uint)width, (uint)height);
+            XFlush(d);
         }
+        finally { XCloseDisplay(d); }
+    }
 
-        private static IntPtr Find(IntPtr d, IntPtr w, string title)
+    public static void Close(string title)
+    {
+        var d = XOpenDisplay(IntPtr.Zero);
+        Assert.True(d != IntPtr.Zero, "no X display");
+        try
         {
-            if (XFetchName(d, w, out var name) != 0 && name != IntPtr.Zero)
-            {
-                var s = Marshal.PtrToStringAnsi(name);
-                XFree(name);
-                if (s == title) return w;
-            }
-            if (XQueryTree(d, w, out _, out _, out var children, out uint n) == 0) return IntPtr.Zero;
-            try
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    var found = Find(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
-                    if (found != IntPtr.Zero) return found;
-                }
-            }
-            finally { if (children != IntPtr.Zero) XFree(children); }
-            return IntPtr.Zero;
+            var w = Find(d, XDefaultRootWindow(d), title);
+            Assert.True(w != IntPtr.Zero, $"no window named {title}");
+            // An XClientMessageEvent in an XEvent's 192 bytes: type 33, window, WM_PROTOCOLS, format 32, WM_DELETE_WINDOW.
+            var ev = new byte[192];
+            BitConverter.GetBytes(33).CopyTo(ev, 0);
+            BitConverter.GetBytes(w.ToInt64()).CopyTo(ev, 32);
+            BitConverter.GetBytes(XInternAtom(d, "WM_PROTOCOLS", false).ToInt64()).CopyTo(ev, 40);
+            BitConverter.GetBytes(32).CopyTo(ev, 48);
+            BitConverter.GetBytes(XInternAtom(d, "WM_DELETE_WINDOW", false).ToInt64()).CopyTo(ev, 56);
+            XSendEvent(d, w, false, IntPtr.Zero, ev);
+            XFlush(d);
         }
+        finally { XCloseDisplay(d); }
+    }
+
+    private static IntPtr Find(IntPtr d, IntPtr w, string title)
+    {
+        if (XFetchName(d, w, out var name) != 0 && name != IntPtr.Zero)
+        {
+            var s = Marshal.PtrToStringAnsi(name);
+            XFree(name);
+            if (s == title) return w;
+        }
+        if (XQueryTree(d, w, out _, out _, out var children, out uint n) == 0) return IntPtr.Zero;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var found = Find(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
+                if (found != IntPtr.Zero) return found;
+            }
+        }
+        finally { if (children != IntPtr.Zero) XFree(children); }
+        return IntPtr.Zero;
     }
 }

@@ -90,6 +90,20 @@ public sealed class HostRunTests
     }
 
     [Fact]
+    public void An_error_text_from_the_host_shows_on_the_logo_and_holds_it()
+    {
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "s.txt");
+        var dump = Path.Combine(dir, "d.json");
+        File.WriteAllLines(script, ["wait 150", "dump " + dump, "quit"]);
+        var (code, output) = GameProcess.Run(dir, TimeSpan.FromSeconds(90), "--headless", "--script", script, "--host-message", "SENDS=E9 no licence");
+        Assert.True(code == 0, output);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("logo", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("ERROR E9 no licence", doc.RootElement.GetProperty("texts").GetProperty("text").GetString());
+    }
+
+    [Fact]
     public void A_damaged_network_id_is_replaced()
     {
         var dir = GameProcess.TempDir();

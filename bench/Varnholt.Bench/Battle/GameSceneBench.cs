@@ -1,33 +1,28 @@
 using BenchmarkDotNet.Attributes;
-using Varnholt.Engine;
-using Varnholt.Game;
 
 namespace Varnholt.Bench.Battle;
 
-/// <summary>One frame of the whole battle scene (driver, units, weapons, buttons, presentation), headless.</summary>
+/// <summary>
+/// One frame of the whole battle scene (driver, units, weapons, spells, buttons, presentation), headless, in a
+/// battle that stays live for the whole measurement (<see cref="LiveBattle"/>). <c>bench -- live</c> gives the
+/// same battle's 99th percentile, worst frame and collections.
+/// </summary>
 [MemoryDiagnoser]
 public class GameSceneBench
 {
-    [Params(5, 20)]
-    public int Stage;
+    [Params(10, 50, 100, 200)]
+    public int PerSide;
+
+    private LiveBattle battle = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        EngineLoop.Reset(registrations: true);
-        Log.Enabled = false;
-        Prefs.UseMemory();
-        EngineLoop.FixedStep = true;
-        Rand.Seed(7);
-        GameSetup.ReRegister();
-        SceneManager.LoadNow("game");
-        var main = MainData.Handle!;
-        main.save.sv_select = Stage;
-        SceneManager.LoadNow("game");
-        // Let the opening armies meet.
-        for (int i = 0; i < 300; i++) EngineLoop.Frame(Time.FixedStep);
+        battle = new LiveBattle(PerSide);
+        battle.Load();
+        for (int i = 0; i < 1200; i++) battle.Frame();
     }
 
     [Benchmark]
-    public void BattleFrame() => EngineLoop.Frame(Time.FixedStep);
+    public void LiveFrame() => battle.Frame();
 }

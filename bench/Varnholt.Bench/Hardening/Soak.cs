@@ -16,6 +16,10 @@ public static class Soak
     private const int MaxBattleFrames = 10 * 60 * 60; // ten minutes of battle time
     private static bool verbose;
 
+    // What the main loop is doing, for the watchdog.
+    private static volatile string phase = "start";
+    private static long progress;
+
     public static int Run(string[] args)
     {
         double minutes = Arg(args, "--minutes", 60), sampleSeconds = Arg(args, "--sample-seconds", 60);
@@ -54,6 +58,19 @@ public static class Soak
 
         var clock = Stopwatch.StartNew();
         var next = TimeSpan.Zero;
+        // A frame that never returns would stop the samples too: say where the run stands once a minute without progress.
+        var watchdog = new Thread(() =>
+        {
+            long seen = -1;
+            while (true)
+            {
+                Thread.Sleep(60_000);
+                long now = Interlocked.Read(ref progress);
+                if (now == seen) Console.WriteLine($"soak: no progress for a minute ({phase}, {now} frames)");
+                seen = now;
+            }
+        }) { IsBackground = true };
+        watchdog.Start();
         long? baseline = null;
         int battles = 0, won = 0, stage = 0, failures = 0;
         long frames = 0;
@@ -66,18 +83,22 @@ public static class Soak
             main.save.sv_story = Math.Max(main.save.sv_story, stage);
             main.save.sv_control = (int)CTLTYPE.AUTO;
             main.SetMovey(100_000); // the player can always afford what the keys ask for
+            phase = $"battle {battles}, stage {stage}, loading";
             SceneManager.LoadNow("game");
             EngineLoop.Frame(Time.FixedStep); // the driver's start clears the last battle's end
+            phase = $"battle {battles}, stage {stage}";
             int f = 1;
             for (; f < MaxBattleFrames && !GameMain.GameEnded; f++)
             {
                 PlayerKeys(f);
                 EngineLoop.Frame(Time.FixedStep);
+                Interlocked.Increment(ref progress);
                 if (clock.Elapsed >= next) Sample(clock.Elapsed, battles, frames + f, ref next, every, warmup, ref baseline, ref failures);
             }
             frames += f;
             if (GameMain.GameEnded) won++;
             if (verbose) Console.WriteLine($"  battle {battles}: stage {stage}, {f} frames, {(GameMain.GameEnded ? "decided" : "cut off")}");
+            phase = $"battle {battles}, stage {stage}, back to the menu after {f} frames";
             SceneManager.LoadNow("menu_new");
             Frames(10);
             failures += LeftOvers(menuObjects, stage);

@@ -14,18 +14,40 @@ internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
     [ThreadStatic] private static Dictionary<object, object>? mapScratch;
+    // The copied components of each copy in progress; a copy's OnCloned may make another copy.
+    [ThreadStatic] private static List<List<(Component src, Component copy)>>? pairStack;
+    [ThreadStatic] private static int depth;
 
     public static GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var map = mapScratch ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         map.Clear();
-        var copy = CopyTree(original, map);
-        var pairs = new List<(Component src, Component copy)>();
-        foreach (var pair in map)
-            if (pair.Value is Component c && c is not Transform) pairs.Add(((Component)pair.Key, c));
+        var stack = pairStack ??= new List<List<(Component, Component)>>();
+        if (stack.Count <= depth) stack.Add(new List<(Component, Component)>(16));
+        var pairs = stack[depth];
+        pairs.Clear();
+        bool fromTemplate = original.pooled && original.IsTemplate && World.templateBuildDepth == 0;
+        var copy = fromTemplate ? Pool.Take(original, map, pairs) : null;
+        if (copy == null)
+        {
+            copy = CopyTree(original, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c && c is not Transform) pairs.Add(((Component)pair.Key, c));
+        }
+        if (fromTemplate) copy.poolOf = original;
         foreach (var (_, c) in pairs) RemapFields(c, map);
         map.Clear();
-        foreach (var (src, c) in pairs) c.OnCloned(src);
+        Reused.Clear();
+        depth++;
+        try
+        {
+            foreach (var (src, c) in pairs) c.OnCloned(src);
+        }
+        finally
+        {
+            depth--;
+            pairs.Clear();
+        }
 
         if (parent != null) copy.transform.SetParent(parent, false);
         if (position.HasValue) copy.transform.position = position.Value;
@@ -61,6 +83,22 @@ internal static class Cloner
         return go;
     }
 
+    // The pooled copy's own lists and arrays, refilled from the template: their elements are remapped in place.
+    internal static readonly HashSet<object> Reused = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The fields a copy remaps: every reference field but text, from the type down to Component.</summary>
+    internal static FieldInfo[] ReferenceFields(Type t) => FieldsOf(t);
+
+    /// <summary>Refills a copy's own list with the template list's elements (reference elements only).</summary>
+    internal static bool ReuseList(IList own, IList template)
+    {
+        var et = own.GetType().GetGenericArguments();
+        if (et.Length != 1 || et[0].IsValueType) return false;
+        own.Clear();
+        for (int i = 0; i < template.Count; i++) own.Add(template[i]);
+        return true;
+    }
+
     private static void RemapFields(object target, Dictionary<object, object> map)
     {
         foreach (var f in FieldsOf(target.GetType()))
@@ -81,6 +119,25 @@ internal static class Cloner
             case GameObject or Component:
                 return map.TryGetValue(v, out var m) ? m : v;
             case Delegate: return v;
+            case Array arr when Reused.Contains(arr):
+            {
+                if (!arr.GetType().GetElementType()!.IsValueType && arr.Rank == 1)
+                {
+                    var refs = (object?[])arr;
+                    for (int i = 0; i < refs.Length; i++) refs[i] = Remap(refs[i], map);
+                }
+                return arr;
+            }
+            case IList own when Reused.Contains(own):
+            {
+                for (int i = 0; i < own.Count; i++)
+                {
+                    var e = own[i];
+                    var ne = Remap(e, map);
+                    if (!ReferenceEquals(e, ne)) own[i] = ne;
+                }
+                return own;
+            }
             case Array arr:
             {
                 var copy = (Array)arr.Clone();

@@ -146,6 +146,19 @@ public static class EngineLoop
         }
     }
 
+    /// <summary>
+    /// Whether removed copies of pooled templates (<see cref="Resources.Register(string, Func{GameObject}, bool)"/>)
+    /// are kept and reused; on by default. A reused copy cannot be told from a fresh one.
+    /// </summary>
+    public static bool Pooling
+    {
+        get => Pool.Enabled;
+        set { Pool.Enabled = value; if (!value) Pool.Reset(); }
+    }
+
+    /// <summary>Copies made from kept removed copies since the start (for benchmarks and tests).</summary>
+    public static long PooledReuses => Pool.Reuses;
+
     /// <summary>Runs the application-quit hooks of every behaviour.</summary>
     public static void Quit() => World.Quit();
 

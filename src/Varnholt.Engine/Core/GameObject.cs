@@ -21,6 +21,10 @@ public sealed class GameObject
     internal bool inWorld;
     internal bool survivesLoad;
     internal long serial;
+    // A template whose removed copies are kept for reuse, and on a copy's root the template it came from.
+    internal bool pooled;
+    internal GameObject? poolOf;
+    internal bool inPool;
 
     /// <summary>The object's transform (always present).</summary>
     public Transform transform { get; }
@@ -64,6 +68,7 @@ public sealed class GameObject
     {
         if (active == value) return;
         active = value;
+        if (inWorld) World.ChangedTree(this);
         if (value && inWorld) World.WakeHierarchy(this);
     }
 
@@ -158,6 +163,13 @@ public sealed class GameObject
 
     /// <summary>Every live, active scene component of type T in creation order.</summary>
     public static void FindObjectsOfType<T>(List<T> into) where T : class => World.FindAll(into);
+
+    /// <summary>
+    /// Every live, active scene component of type T in creation order, as <see cref="FindObjectsOfType{T}"/>
+    /// finds it now, in a list the engine keeps and refills only after one of them was added, removed, switched
+    /// or moved. Read it at once; do not change or keep it.
+    /// </summary>
+    public static List<T> FindObjectsOfTypeShared<T>() where T : class => World.Snapshot<T>();
 
     /// <summary>The first live, active scene component of type T, or null.</summary>
     public static T? FindObjectOfType<T>() where T : class => World.FindFirst<T>();

@@ -13,6 +13,15 @@ public static class Resources
     /// <summary>Registers the builder of an object template. Objects the builder makes belong to the template.</summary>
     public static void Register(string path, Func<GameObject> build) => builders[path] = build;
 
+    /// <summary>
+    /// Registers a template that is copied and removed many times a battle: removed copies are kept and made
+    /// fresh again for the next copy instead of being built anew (no difference a copy can tell).
+    /// </summary>
+    public static void Register(string path, Func<GameObject> build, bool pooled)
+    {
+        builders[path] = pooled ? () => { var t = build(); if (t != null) t.pooled = true; return t!; } : build;
+    }
+
     /// <summary>Registers the builder of an asset (a clip, an atlas, a font).</summary>
     public static void RegisterAsset<T>(string path, Func<T> build) where T : class => builders[path] = build;
 

@@ -100,6 +100,7 @@ public sealed class Transform : Component
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
+        World.ChangedTree(gameObject);
         if (worldPositionStays)
         {
             var ps = newParent?.lossyScale ?? Vector3.One;
@@ -172,6 +173,9 @@ public sealed class Transform : Component
     {
         localPos = other.localPos; localRot = other.localRot; localScl = other.localScl;
     }
+
+    // A kept copy's root leaves its removed parent.
+    internal void DetachRaw() => parentT = null;
 
     internal void AttachChildRaw(Transform child)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Varnholt.Engine;
@@ -11,17 +12,35 @@ internal static class World
     private static long nextSerial;
     internal static int templateBuildDepth;
     private static readonly List<GameObject> objects = new(1024);
-    private static readonly Dictionary<Type, List<Component>> byType = new();
+    private static readonly Dictionary<Type, TypeList> byType = new();
+
+    // The components of one type (and its subtypes), and a count of the changes that can alter what a search for
+    // that type sees: one added or removed, an object holding one removed, switched on or off, or moved.
+    private sealed class TypeList : List<Component>
+    {
+        public int version;
+        public object? snapshot;
+        public int snapshotVersion = -1;
+    }
     private static readonly List<Behaviour> updaters = new(1024);
     private static readonly List<Behaviour> lateUpdaters = new(256);
     private static readonly List<Behaviour> guiBehaviours = new(64);
     private static readonly List<Behaviour> pendingStart = new(256);
-    private static readonly List<GameObject> pendingRemoval = new(64);
-    private static readonly List<Component> pendingComponentRemoval = new(8);
+    private static List<GameObject> pendingRemoval = new(64), removingObjects = new(64);
+    private static List<Component> pendingComponentRemoval = new(8), removingComponents = new(8);
     private static readonly List<(GameObject go, float at)> delayedRemoval = new();
     private static bool needsCompaction;
 
-    internal static int ObjectCount => objects.Count;
+    /// <summary>Live scene objects (counted: removed ones may wait in the registry for a while).</summary>
+    internal static int ObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var go in objects) if (!go.destroyed) n++;
+            return n;
+        }
+    }
 
     /// <summary>The live index of components of exactly this type or derived from it (read only; may hold removed entries until the frame ends).</summary>
     internal static List<Component>? Index(Type t) => byType.TryGetValue(t, out var l) ? l : null;
@@ -55,8 +74,9 @@ internal static class World
     {
         foreach (var t in IndexKeys(c.GetType()))
         {
-            if (!byType.TryGetValue(t, out var list)) byType[t] = list = new List<Component>();
+            if (!byType.TryGetValue(t, out var list)) byType[t] = list = new TypeList();
             list.Add(c);
+            list.version++;
         }
         if (c is Behaviour b)
         {
@@ -84,11 +104,26 @@ internal static class World
     internal static void WakeHierarchy(GameObject go)
     {
         if (!go.activeInHierarchy || go.destroyed) return;
-        // Snapshot: an Awake may add components or children.
-        var comps = go.components.ToArray();
-        foreach (var c in comps)
-            if (c is Behaviour b) Wake(b);
-        foreach (var child in go.transform.children.ToArray()) WakeHierarchy(child.gameObject);
+        // Snapshot: an Awake may add components or children. Rented, so waking a copy makes no garbage.
+        int n = go.components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        go.components.CopyTo(comps);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (comps[i] is Behaviour b) Wake(b);
+        }
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        int m = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(m);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < m; i++) WakeHierarchy(kids[i].gameObject);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     internal static void Wake(Behaviour b)
@@ -147,6 +182,35 @@ internal static class World
             try { b.CallOnGUI(); }
             catch (Exception e) { Guard.Report(b, "OnGUI", e); }
         }
+    }
+
+    /// <summary>Every live, active component of type T in creation order, kept while nothing that search sees changes.</summary>
+    internal static List<T> Snapshot<T>() where T : class
+    {
+        if (!byType.TryGetValue(typeof(T), out var list)) return EmptyOf<T>.List;
+        var snap = list.snapshot as List<T>;
+        if (snap == null) list.snapshot = snap = new List<T>(Math.Max(16, list.Count));
+        else if (list.snapshotVersion == list.version) return snap;
+        FindAll(snap);
+        list.snapshotVersion = list.version;
+        return snap;
+    }
+
+    private static class EmptyOf<T> { public static readonly List<T> List = new(0); }
+
+    // A search for any type of this component may now see something else.
+    private static void Changed(Component c)
+    {
+        foreach (var t in IndexKeys(c.GetType()))
+            if (byType.TryGetValue(t, out var list)) list.version++;
+    }
+
+    /// <summary>The object and everything below it may have come into or left the searches.</summary>
+    internal static void ChangedTree(GameObject go)
+    {
+        if (!go.inWorld) return;
+        foreach (var c in go.components) Changed(c);
+        foreach (var child in go.transform.children) ChangedTree(child.gameObject);
     }
 
     internal static GameObject? Find(string name)
@@ -216,6 +280,8 @@ internal static class World
     private static void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
+        if (go.inWorld)
+            foreach (var c in go.components) Changed(c);
         foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
     }
 
@@ -225,6 +291,7 @@ internal static class World
     {
         if (c is Transform) throw new InvalidOperationException("a transform cannot be removed; remove the object");
         c.removed = true;
+        if (c.gameObject.inWorld) Changed(c);
         pendingComponentRemoval.Add(c);
     }
 
@@ -244,6 +311,18 @@ internal static class World
     /// <summary>Runs the removal hooks of everything removed this frame and drops it from the indexes.</summary>
     internal static void FlushRemovals()
     {
+        // A removal hook that loads a scene lands here again, while the spare lists are being walked.
+        if (flushing) { FlushNested(); return; }
+        flushing = true;
+        try { FlushRound(); }
+        finally { flushing = false; }
+        if (needsCompaction) Compact(force: false);
+    }
+
+    private static bool flushing;
+
+    private static void FlushNested()
+    {
         while (pendingRemoval.Count > 0 || pendingComponentRemoval.Count > 0)
         {
             var objs = pendingRemoval.ToArray();
@@ -251,19 +330,48 @@ internal static class World
             foreach (var go in objs) Teardown(go);
             var comps = pendingComponentRemoval.ToArray();
             pendingComponentRemoval.Clear();
-            foreach (var c in comps)
-            {
-                if (c is Behaviour b) { Scheduler.Forget(b); if (b.awoken) Guard.Call(b, static x => x.CallOnDestroy(), "OnDestroy"); }
-                c.gameObject.components.Remove(c);
-            }
+            foreach (var c in comps) RemoveComponent(c);
             needsCompaction = true;
         }
-        if (needsCompaction) Compact();
+    }
+
+    private static void RemoveComponent(Component c)
+    {
+        if (c is Behaviour b) { Scheduler.Forget(b); if (b.awoken) Guard.Call(b, static x => x.CallOnDestroy(), "OnDestroy"); }
+        c.gameObject.components.Remove(c);
+        removedSinceCompaction++;
+    }
+
+    private static void FlushRound()
+    {
+        while (pendingRemoval.Count > 0 || pendingComponentRemoval.Count > 0)
+        {
+            // Removal hooks may remove more: take this round's lists and gather the next round in the spare ones.
+            (pendingRemoval, removingObjects) = (removingObjects, pendingRemoval);
+            foreach (var go in removingObjects) Teardown(go);
+            removingObjects.Clear();
+            (pendingComponentRemoval, removingComponents) = (removingComponents, pendingComponentRemoval);
+            var comps = removingComponents;
+            foreach (var c in comps) RemoveComponent(c);
+            removingComponents.Clear();
+            needsCompaction = true;
+        }
     }
 
     private static void Teardown(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) Teardown(child.gameObject);
+        var children = go.transform.children;
+        int m = children.Count;
+        if (m > 0)
+        {
+            var kids = ArrayPool<Transform>.Shared.Rent(m);
+            children.CopyTo(kids);
+            try
+            {
+                for (int i = 0; i < m; i++) Teardown(kids[i].gameObject);
+            }
+            finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
+        }
         foreach (var c in go.components)
         {
             if (c is Behaviour b)
@@ -276,11 +384,22 @@ internal static class World
         // The object stays readable through references, but leaves its parent's child list.
         var p = go.transform.parent;
         if (p != null && !p.gameObject.destroyed) p.children.Remove(go.transform);
+        removedSinceCompaction += go.components.Count;
         needsCompaction = true;
+        Pool.Return(go);
     }
 
-    private static void Compact()
+    // Removed entries stay in the lists (every reader skips them) until they are many: sweeping every list costs
+    // what exists, so it waits until at least that much was removed, and a removal costs what was removed.
+    private static int removedSinceCompaction;
+
+    /// <summary>Drops every removed entry now (tests: removed copies become reusable at once).</summary>
+    internal static void Sweep() => Compact(force: true);
+
+    private static void Compact(bool force)
     {
+        if (!force && removedSinceCompaction * 2 < objects.Count + 64) return;
+        removedSinceCompaction = 0;
         needsCompaction = false;
         objects.RemoveAll(static o => o.destroyed);
         foreach (var list in byType.Values) list.RemoveAll(static c => c.removed || c.gameObject.destroyed);
@@ -289,6 +408,9 @@ internal static class World
         guiBehaviours.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         pendingStart.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         Physics.Forget();
+        delayedRemoval.RemoveAll(static d => d.go.destroyed);
+        // Nothing the engine keeps points at the removed copies now: they may be reused.
+        Pool.Swept();
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
@@ -298,6 +420,7 @@ internal static class World
             if (!go.destroyed && go.transform.parent == null && !go.survivesLoad) Destroy(go);
         delayedRemoval.RemoveAll(static d => d.go.destroyed);
         FlushRemovals();
+        Compact(force: true);
     }
 
     internal static void Quit()
@@ -315,6 +438,10 @@ internal static class World
         byType.Clear();
         updaters.Clear(); lateUpdaters.Clear(); guiBehaviours.Clear(); pendingStart.Clear();
         pendingRemoval.Clear(); pendingComponentRemoval.Clear(); delayedRemoval.Clear();
+        removingObjects.Clear(); removingComponents.Clear();
+        removedSinceCompaction = 0;
+        needsCompaction = false;
+        Pool.Reset();
         templateBuildDepth = 0;
         nextSerial = 0;
     }

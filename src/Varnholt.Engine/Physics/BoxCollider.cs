@@ -18,6 +18,13 @@ public sealed class BoxCollider : Component
     internal bool hasPrev;
     internal int physicsId = -1;
 
+    // A copy has travelled no path yet and is not in the contact sweep until its first step.
+    protected internal override void OnCloned(Component original)
+    {
+        hasPrev = false;
+        physicsId = -1;
+    }
+
     /// <summary>The attached rigid body, if any.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponent<Rigidbody>();
 

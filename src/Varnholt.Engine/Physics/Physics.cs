@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnholt.Engine;
 
@@ -54,11 +55,26 @@ public static class Physics
 
     private static Entry[] entries = new Entry[256];
     private static int entryCount;
-    private static readonly HashSet<(BoxCollider, BoxCollider)> touching = new(new PairComparer());
-    private static readonly HashSet<(BoxCollider, BoxCollider)> touchingNow = new(new PairComparer());
+    // The sweep order of the last step: boxes move little between steps, so it stays nearly sorted and an
+    // insertion sort puts it right in about one pass. A box's physicsId is 0 while it is listed, -1 otherwise.
+    private static BoxCollider[] order = new BoxCollider[256];
+    private static int orderCount;
+    // Overlapping pairs and the step each was last seen in: a pair costs one lookup a step, and only the pairs
+    // that ended are removed.
+    private static readonly Dictionary<(BoxCollider, BoxCollider), int> touching = new(new PairComparer());
+    private static readonly List<(BoxCollider, BoxCollider)> ended = new();
+    private static int stepStamp;
     private static readonly List<(BoxCollider, BoxCollider)> began = new();
     private static readonly List<Behaviour> receivers = new();
-    private static readonly Comparison<Entry> byMinX = static (x, y) => x.min.X.CompareTo(y.min.X);
+    private static readonly Comparison<(BoxCollider, BoxCollider)> byCreation = static (p, q) =>
+    {
+        int c = p.Item1.gameObject.serial.CompareTo(q.Item1.gameObject.serial);
+        if (c != 0) return c;
+        c = p.Item2.gameObject.serial.CompareTo(q.Item2.gameObject.serial);
+        if (c != 0) return c;
+        return p.Item1.gameObject.components.IndexOf(p.Item1).CompareTo(q.Item1.gameObject.components.IndexOf(q.Item1)) is var d && d != 0
+            ? d : p.Item2.gameObject.components.IndexOf(p.Item2).CompareTo(q.Item2.gameObject.components.IndexOf(q.Item2));
+    };
 
     /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
     public static void Step(float dt)
@@ -90,27 +106,33 @@ public static class Physics
     {
         var cols = World.Index(typeof(BoxCollider));
         entryCount = 0;
+        int colCount = cols?.Count ?? 0;
+        if (entries.Length < orderCount + colCount) entries = new Entry[(orderCount + colCount) * 2];
         if (cols != null)
-        {
-            if (entries.Length < cols.Count) entries = new Entry[cols.Count * 2];
-            for (int i = 0; i < cols.Count; i++)
+            for (int i = 0; i < colCount; i++)
             {
                 var c = (BoxCollider)cols[i];
-                if (!c.Usable) { c.hasPrev = false; continue; }
-                var b = c.bounds;
-                var cur = b.center;
-                var half = b.extents;
-                var prev = c.hasPrev ? c.prevCenter : cur;
-                c.prevCenter = cur;
-                c.hasPrev = true;
-                ref var e = ref entries[entryCount++];
-                e.c = c; e.cur = cur; e.half = half; e.prev = prev;
-                e.min = Vector3.Min(prev, cur) - half;
-                e.max = Vector3.Max(prev, cur) + half;
+                if (!c.Usable) c.hasPrev = false;
             }
+        // Last step's boxes in last step's order, then the new ones in creation order.
+        for (int i = 0; i < orderCount; i++)
+        {
+            var c = order[i];
+            order[i] = null!;
+            if (c.Usable) Add(c);
+            else c.physicsId = -1;
         }
-        entries.AsSpan(0, entryCount).Sort(byMinX); // a cached comparison: no garbage per step
-        touchingNow.Clear();
+        for (int i = 0; i < colCount; i++)
+        {
+            var c = (BoxCollider)cols![i];
+            if (c.physicsId < 0 && c.Usable) Add(c);
+        }
+        SortByMinX();
+        if (order.Length < entryCount) order = new BoxCollider[entryCount * 2];
+        for (int i = 0; i < entryCount; i++) order[i] = entries[i].c;
+        orderCount = entryCount;
+
+        stepStamp++;
         began.Clear();
         for (int i = 0; i < entryCount; i++)
         {
@@ -124,16 +146,55 @@ public static class Physics
                 if (a.c.gameObject == b.c.gameObject) continue;
                 if (!Touch(ref a, ref b)) continue;
                 var key = Order(a.c, b.c);
-                touchingNow.Add(key);
-                if (!touching.Contains(key)) began.Add(key);
+                ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
+                if (!known) began.Add(key);
+                seen = stepStamp;
             }
         }
-        touching.Clear();
-        foreach (var k in touchingNow) touching.Add(k);
+        if (touching.Count > 0)
+        {
+            ended.Clear();
+            foreach (var (k, seen) in touching)
+                if (seen != stepStamp) ended.Add(k);
+            foreach (var k in ended) touching.Remove(k);
+            ended.Clear();
+        }
+        // In creation order of the pair, whatever the sweep order (which depends on where boxes were last step).
+        if (began.Count > 1) began.Sort(byCreation);
         foreach (var (x, y) in began)
         {
             Deliver(x, y);
             Deliver(y, x);
+        }
+    }
+
+    private static void Add(BoxCollider c)
+    {
+        var b = c.bounds;
+        var cur = b.center;
+        var half = b.extents;
+        var prev = c.hasPrev ? c.prevCenter : cur;
+        c.prevCenter = cur;
+        c.hasPrev = true;
+        c.physicsId = 0;
+        ref var e = ref entries[entryCount++];
+        e.c = c; e.cur = cur; e.half = half; e.prev = prev;
+        e.min = Vector3.Min(prev, cur) - half;
+        e.max = Vector3.Max(prev, cur) + half;
+    }
+
+    // Insertion sort: nearly sorted input costs about one pass.
+    private static void SortByMinX()
+    {
+        var a = entries;
+        for (int i = 1; i < entryCount; i++)
+        {
+            float x = a[i].min.X;
+            if (a[i - 1].min.X <= x) continue;
+            var e = a[i];
+            int j = i - 1;
+            for (; j >= 0 && a[j].min.X > x; j--) a[j + 1] = a[j];
+            a[j + 1] = e;
         }
     }
 
@@ -254,9 +315,22 @@ public static class Physics
     }
 
     /// <summary>Drops contacts of removed colliders.</summary>
-    internal static void Forget() => touching.RemoveWhere(static p => !p.Item1.IsAlive() || !p.Item2.IsAlive());
+    internal static void Forget()
+    {
+        ended.Clear();
+        foreach (var (k, _) in touching)
+            if (!k.Item1.IsAlive() || !k.Item2.IsAlive()) ended.Add(k);
+        foreach (var k in ended) touching.Remove(k);
+        ended.Clear();
+    }
 
-    internal static void Reset() { touching.Clear(); touchingNow.Clear(); entryCount = 0; }
+    internal static void Reset()
+    {
+        touching.Clear();
+        for (int i = 0; i < orderCount; i++) { order[i].physicsId = -1; order[i] = null!; }
+        orderCount = 0;
+        entryCount = 0;
+    }
 
     private sealed class PairComparer : IEqualityComparer<(BoxCollider, BoxCollider)>
     {

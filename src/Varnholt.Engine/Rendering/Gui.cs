@@ -99,9 +99,17 @@ public static class Gui
         if (focused)
         {
             drawnFocus = true;
-            foreach (var ch in Input.inputString)
-                if (!char.IsControl(ch) && text.Length < maxLength) text += ch;
-            if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+            var typed = Input.inputString;
+            for (int i = 0; i < typed.Length; i++)
+            {
+                // A character beyond the basic plane comes as a pair and goes in whole or not at all.
+                int n = char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]) ? 2 : 1;
+                bool whole = n == 2 || !char.IsSurrogate(typed[i]);
+                if (whole && !char.IsControl(typed[i]) && text.Length + n <= maxLength) text += typed.Substring(i, n);
+                i += n - 1;
+            }
+            if (Input.GetKeyDown(Key.Backspace) && text.Length > 0)
+                text = text[..^(text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1)];
         }
         var s = skin ?? GuiSkin.Default;
         Fill(r, s.field);

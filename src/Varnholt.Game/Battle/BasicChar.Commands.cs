@@ -6,15 +6,12 @@ namespace Varnholt.Game;
 // The command list and its procedures. Every procedure returns true when it has handled the frame.
 public partial class BasicChar
 {
-    // Every unit of the battle in the engine's (creation) order. Filled afresh by each scan; scans never nest.
-    private static readonly List<BasicChar> unitScratch = new(128);
-
-    /// <summary>Every unit of the battle (castles and the hero included, dying ones too), in enumeration order.</summary>
-    internal static List<BasicChar> AllUnits()
-    {
-        GameObject.FindObjectsOfType(unitScratch);
-        return unitScratch;
-    }
+    /// <summary>
+    /// Every unit of the battle (castles and the hero included, dying ones too), in enumeration order: the
+    /// engine's shared list, refilled only when a unit came, went or was switched, so the many searches of a
+    /// frame walk one list. Read it at once.
+    /// </summary>
+    internal static List<BasicChar> AllUnits() => GameObject.FindObjectsOfTypeShared<BasicChar>();
 
     /// <summary>Runs the command list from the top until an entry claims the frame.</summary>
     public virtual void Proc()

@@ -385,7 +385,8 @@ public partial class BasicChar : Behaviour
     /// <summary>A speech bubble over the unit; a unit shows one bubble at a time.</summary>
     public void OnAddChatBox(string txt)
     {
-        if (m_chatbox.IsAlive()) return;
+        // Still ours: a removed bubble may come back over another unit.
+        if (m_chatbox.IsAlive() && (m_chatbox!.transform.parent == transform || m_chatbox.papa == transform)) return;
         var template = Resources.Load("fx/fx_chatbox");
         if (template == null) return;
         var go = GameObject.Instantiate(template, transform);

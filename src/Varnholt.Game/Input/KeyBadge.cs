@@ -18,6 +18,9 @@ public class KeyBadge : Behaviour
     public Vector3 topLeft;
 
     private string shown = "";
+    // The text only changes with the bindings or the device in use; asking every frame would make a new string.
+    private int shownVersion = -1;
+    private bool shownPad;
 
     protected override void Start() => Refresh();
 
@@ -27,6 +30,10 @@ public class KeyBadge : Behaviour
     public void Refresh()
     {
         if (label == null) return;
+        bool pad = GameInput.PadInUse;
+        if (shownVersion == KeyBindings.Version && shownPad == pad && label.text == shown) return;
+        shownVersion = KeyBindings.Version;
+        shownPad = pad;
         var text = Text(action);
         if (text == shown) return;
         shown = text;

@@ -310,9 +310,13 @@ public sealed class FocusHelper : Behaviour
             into.Add(c);
         }
         // A stable sort: controls at one depth keep the order they were made in.
-        var sorted = into.Select((c, i) => (c, i)).OrderByDescending(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-        into.Clear();
-        into.AddRange(sorted);
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            for (; j >= 0 && into[j].depth < c.depth; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
     }
 
     private static bool IsControl(GameObject go)

@@ -27,9 +27,14 @@ public class LogoMain : Behaviour
     /// <summary>The logo of the current scene, if there is one.</summary>
     public static LogoMain? Current => GameObject.FindObjectOfType<LogoMain>();
 
-    protected override void Start()
+    private string? shownError;
+
+    protected override void Start() => ShowError(MainData.Handle?.error_code);
+
+    // The host's messages arrive between frames, after this scene's first: an error set then shows as well.
+    private void ShowError(string? error)
     {
-        var error = MainData.Handle?.error_code;
+        shownError = error;
         bool hasError = !string.IsNullOrEmpty(error);
         if (text != null)
         {
@@ -45,6 +50,8 @@ public class LogoMain : Behaviour
     protected override void Update()
     {
         if (leaving) return;
+        var error = MainData.m_handle.IsAlive() ? MainData.m_handle!.error_code : shownError;
+        if (error != shownError) ShowError(error);
         shown += Time.deltaTime;
         // With an error the player reads it first; a click or a key goes on.
         bool hasError = text != null && text.gameObject.activeSelf;

@@ -65,7 +65,7 @@ public static partial class BattleTemplates
         foreach (var row in WeaponSpecs)
         {
             var s = row;
-            Resources.Register(s.path, () => BuildWeapon(s));
+            Resources.Register(s.path, () => BuildWeapon(s), pooled: true);
         }
     }
 

@@ -35,10 +35,11 @@ public static partial class BattleTemplates
     public static void Register()
     {
         registered = true;
-        Resources.Register("fx/hit", BuildHit);
+        // Made and removed many times a battle: removed copies are kept and reused.
+        Resources.Register("fx/hit", BuildHit, pooled: true);
         Resources.Register("fx/shadow", BuildShadow);
-        Resources.Register("ui/mappoint", BuildMapPoint);
-        Resources.Register("fx/fx_chatbox", BuildChatBox);
+        Resources.Register("ui/mappoint", BuildMapPoint, pooled: true);
+        Resources.Register("fx/fx_chatbox", BuildChatBox, pooled: true);
         Resources.Register("fx/fx_castlepop", BuildCastlePop);
         foreach (var e in Effects)
         {

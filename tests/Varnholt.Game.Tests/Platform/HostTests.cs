@@ -187,6 +187,47 @@ public class HostTests
         Assert.Equal(R.goldshop, shop.title!.text);
     }
 
+    [Theory]
+    [InlineData("ok", true)]
+    [InlineData("no", false)]
+    [InlineData("exit", false)]
+    [InlineData(null, false)]   // removed without a touch (a scene change)
+    public void The_store_question_answers_once(string? touched, bool yes)
+    {
+        using var h = new HostStage();
+        var answers = new List<bool>();
+        var pop = h.Stage.Pop(StoreConfirm.Path, 20).GetComponent<StoreConfirm>()!;
+        pop.answer = answers.Add;
+        h.Frames(40);
+        if (touched != null)
+        {
+            var target = pop.transform.Find(touched)!.gameObject;
+            h.Tap(target);
+            h.Tap(target);
+        }
+        else GameObject.Destroy(pop.gameObject);
+        h.Frames(40);
+        Assert.False(pop.IsAlive());
+        Assert.Equal([yes], answers);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_a_pack()
+    {
+        using var h = new HostStage();
+        h.Stage.Pop(PopHelpme.Path, 100);
+        h.Frames(40);
+        var focus = FocusHelper.Current!;
+        Assert.Equal("exit", focus.Focused!.name);
+        Input.FeedKeyPress(Engine.Key.Down);
+        h.Frames(1);
+        Assert.Equal("1000w", focus.Focused!.name);
+        Input.FeedKeyPress(Engine.Key.Enter);
+        h.Frames(2);
+        Assert.Equal("g50000", h.Main.IID);
+        Assert.Equal(["BuyItem 10050000"], h.Host.Calls);
+    }
+
     [Fact]
     public void A_pack_press_after_the_days_purchase_buys_nothing()
     {

@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Varnholt.Engine;
+using Varnholt.Game;
+
+namespace Varnholt.Bench.Battle;
+
+/// <summary>
+/// The whole battle scene "game" kept fighting: a strong save (every summon slot filled at a high level, spells
+/// learnt, gold to spend), the hero and the enemy castle made unbreakable so the battle is never decided, and on
+/// a schedule each side topped up to <c>perSide</c> units at its end of the field while the summon and spell
+/// keys are pressed in turn. Units die, weapons and spells fly, effects, bubbles and map dots come and go.
+/// </summary>
+public sealed class LiveBattle
+{
+    private const int TopUpEvery = 30, KeyEvery = 20;
+    private static readonly int[] playerKinds = [2, 3, 4, 5, 6, 7, 8, 4];
+
+    public readonly int perSide;
+    private readonly List<BasicChar> units = new(512);
+    private int frame, side1, side2;
+    private long side1Sum, side2Sum, counted;
+    private Castle? castle;
+    private BasicChar? hero;
+    private int[] enemyKinds = [];
+
+    public LiveBattle(int perSide) => this.perSide = perSide;
+
+    /// <summary>Units of each side on average over the frames since the last call.</summary>
+    public (double side1, double side2) AverageArmies()
+    {
+        var r = counted == 0 ? (0, 0) : ((double)side1Sum / counted, (double)side2Sum / counted);
+        side1Sum = side2Sum = counted = 0;
+        return r;
+    }
+
+    public void Load(int stage = 20, int seed = 7)
+    {
+        EngineLoop.Reset(registrations: true);
+        Log.Enabled = false;
+        Log.ToConsole = false;
+        Prefs.UseMemory();
+        EngineLoop.FixedStep = true;
+        Rand.Seed(seed);
+        GameSetup.ReRegister();
+        SceneManager.LoadNow("game");
+        var main = MainData.Handle ?? throw new InvalidOperationException("no main object");
+        var save = main.save;
+        save.sv_select = stage;
+        save.sv_story = Math.Max(save.sv_story, stage);
+        save.sv_control = (int)CTLTYPE.AUTO;
+        save.sv_level = 60;
+        save.sv_summon = (int[])playerKinds.Clone();
+        for (int i = 0; i < save.sv_summonlv.Length; i++) save.sv_summonlv[i] = 60;
+        for (int i = 0; i < save.sv_magiclevel.Length; i++) save.sv_magiclevel[i] = 5;
+        for (int i = 0; i < save.sv_wplevel.Length; i++) save.sv_wplevel[i] = 5;
+        main.SetMovey(10_000_000);
+        SceneManager.LoadNow("game");
+        EngineLoop.Frame(Time.FixedStep);
+        castle = GameObject.Find("castle")?.GetComponent<Castle>() ?? throw new InvalidOperationException("no castle");
+        hero = GameObject.Find("joystick")?.GetComponent<Joystick>()?.mHero ?? throw new InvalidOperationException("no hero");
+        enemyKinds = castle.zolid.Count > 0 ? castle.zolid.ToArray() : [10, 12, 14, 16, 26];
+        frame = 0;
+        TopUp();
+    }
+
+    /// <summary>One battle frame with the schedule's inputs.</summary>
+    public void Frame()
+    {
+        frame++;
+        if (frame % TopUpEvery == 0) TopUp();
+        if (frame % KeyEvery == 0) PressKey();
+        EngineLoop.Frame(Time.FixedStep);
+        side1Sum += Global.side1;
+        side2Sum += Global.side2;
+        counted++;
+    }
+
+    private void PressKey()
+    {
+        int summons = BattleKeys.SummonActions.Length, magics = BattleKeys.MagicActions.Length;
+        int k = frame / KeyEvery % (summons + magics);
+        var action = k < summons ? BattleKeys.SummonActions[k] : BattleKeys.MagicActions[k - summons];
+        Input.FeedKeyPress(KeyBindings.KeysOf(action)[0]);
+    }
+
+    private void TopUp()
+    {
+        var main = MainData.Handle!;
+        if (main.save.sv_money < 1_000_000) main.SetMovey(10_000_000);
+        if (GameMain.GameEnded) throw new InvalidOperationException("the battle was decided; the fixture must keep it going");
+        foreach (var keep in (ReadOnlySpan<BasicChar?>)[hero, castle])
+        {
+            if (!keep.IsAlive()) throw new InvalidOperationException("the hero or the castle fell");
+            keep!.mhp = 1e12f;
+            keep.hp = 1e12f;
+        }
+        GameObject.FindObjectsOfType(units);
+        side1 = side2 = 0;
+        foreach (var u in units)
+        {
+            if (u.mType == CTYPE.HERO || u is Castle) continue;
+            if (u.side == CSIDE.SIDE1) side1++;
+            else if (u.side == CSIDE.SIDE2) side2++;
+        }
+        for (int i = side1; i < perSide; i++)
+            Spawn(playerKinds[(frame + i) % playerKinds.Length], CSIDE.SIDE1, 300 + Rand.Range(0, 300), 60);
+        for (int i = side2; i < perSide; i++)
+            Spawn(enemyKinds[(frame + i) % enemyKinds.Length], CSIDE.SIDE2, 2700 - Rand.Range(0, 300), castle!.zolLv);
+    }
+
+    private static void Spawn(int did, CSIDE side, float x, int lv)
+    {
+        var template = Resources.Load("chara/" + MainData.charname[did]) ?? throw new InvalidOperationException("no template " + did);
+        var unit = GameObject.Instantiate(template).GetComponent<BasicChar>()!;
+        unit.SetSide(side, side == CSIDE.SIDE1 ? CSIDE.SIDE2 : CSIDE.SIDE1);
+        unit.transform.position = new Vector3(x, -160, 350 + Rand.Range(-250, 250));
+        unit.AddLevel(lv);
+    }
+}
+
+/// <summary>
+/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200]</c>: the live battle frame by frame:
+/// mean, 99th percentile and worst frame, bytes allocated per frame and the collections of each generation.
+/// </summary>
+public static class LiveBattleRun
+{
+    public static int Run(string[] args)
+    {
+        var sides = Arg(args, "--sides", "10,50,100,200").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        int frames = int.Parse(Arg(args, "--frames", "10000"), CultureInfo.InvariantCulture);
+        int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
+        Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
+        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  bytes/frame  gen0  gen1  gen2");
+        foreach (int n in sides)
+        {
+            var battle = new LiveBattle(n);
+            battle.Load();
+            for (int i = 0; i < warmup; i++) battle.Frame();
+            battle.AverageArmies();
+            var times = new double[frames];
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double tick = 1000.0 / Stopwatch.Frequency;
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                battle.Frame();
+                times[i] = (Stopwatch.GetTimestamp() - t0) * tick;
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            g0 = GC.CollectionCount(0) - g0; g1 = GC.CollectionCount(1) - g1; g2 = GC.CollectionCount(2) - g2;
+            var (a1, a2) = battle.AverageArmies();
+            var sorted = (double[])times.Clone();
+            Array.Sort(sorted);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5}"));
+        }
+        return 0;
+    }
+
+    private static string Arg(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Varnholt.Engine.Tests.Core;
+
+/// <summary>A copy of a pooled template made from a removed one is the copy a fresh build would give.</summary>
+public sealed class PoolTests : EngineTest
+{
+    private sealed class Shot : Behaviour
+    {
+        public float speed = 40;
+        public Vector3 direction = Vector3.UnitX;
+        public int hits = 2;
+        public bool isDead;
+        public Transform? tip;
+        public Shot? self;
+        public GameObject? other;                 // another template: stays shared
+        public List<Transform> parts = new();
+        public List<int> lanes = new() { 1, 2 };
+        public Transform[] ends = new Transform[1];
+        public float[] weights = [0.5f, 1.5f];
+        public Rec record = new();
+        public static readonly List<string> hooks = new();
+        protected override void Awake() => hooks.Add("Awake " + name);
+        protected override void Start() => hooks.Add("Start " + name);
+        protected override void OnDestroy() => hooks.Add("OnDestroy " + name);
+    }
+
+    [Serializable]
+    private sealed class Rec { public int gold = 5; }
+
+    private sealed class Tip : Behaviour
+    {
+        public float glow = 1;
+        public Shot? owner;
+        protected override void Awake() => Shot.hooks.Add("Awake tip");
+        protected override void Start() => Shot.hooks.Add("Start tip");
+    }
+
+    private void RegisterShot(bool pooled)
+    {
+        Resources.Register("fx/other", () => new GameObject("other"));
+        Resources.Register("weapon/shot", () =>
+        {
+            var root = new GameObject("shot") { tag = "Weapon", layer = 3 };
+            var s = root.AddComponent<Shot>();
+            var box = root.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            var tip = new GameObject("tip");
+            tip.transform.SetParent(root.transform);
+            tip.transform.localPosition = new Vector3(4, 0, 0);
+            tip.AddComponent<Tip>().owner = s;
+            s.tip = tip.transform;
+            s.self = s;
+            s.parts.Add(tip.transform);
+            s.ends[0] = tip.transform;
+            s.other = Resources.Load("fx/other");
+            return root;
+        }, pooled);
+    }
+
+    // Spoils everything a copy can change about itself, as a battle would.
+    private static void Use(GameObject copy)
+    {
+        var s = copy.GetComponent<Shot>()!;
+        s.speed = 99; s.hits = 0; s.isDead = true; s.direction = -Vector3.UnitY; s.enabled = false;
+        s.parts.Add(s.transform);
+        s.lanes.Add(7);
+        s.weights[0] = 9;
+        s.record.gold = 77;
+        s.self = null;
+        copy.tag = "Used"; copy.layer = 9; copy.name = "renamed";
+        copy.transform.position = new Vector3(300, 20, 5);
+        copy.transform.localScale = new Vector3(2, 2, 2);
+        copy.transform.Find("tip")!.gameObject.SetActive(false);
+        copy.transform.Find("tip")!.GetComponent<Tip>()!.glow = 0;
+        copy.GetComponent<BoxCollider>()!.size = new Vector3(50, 50, 50);
+    }
+
+    [Fact]
+    public void A_reused_copy_has_the_fields_children_and_hooks_of_a_fresh_copy()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var first = GameObject.Instantiate(template);
+        Step(2);
+        Use(first);
+        GameObject.Destroy(first);
+        Step();
+        World.Sweep();
+        Shot.hooks.Clear();
+
+        var reused = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        Assert.Same(first, reused);
+        var reusedHooks = Hooks();
+
+        var fresh = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        Assert.NotSame(first, fresh);
+        var freshHooks = Hooks();
+
+        Assert.Equal(new[] { "Awake shot", "Awake tip", "|", "Start shot", "Start tip" }, freshHooks);
+        Assert.Equal(freshHooks, reusedHooks);
+        AssertSameCopy(template, fresh, reused);
+        Assert.True(reused.IsAlive());
+        Assert.Contains(reused.GetComponent<Shot>()!, Found());
+    }
+
+    private static List<Shot> Found()
+    {
+        var l = new List<Shot>();
+        GameObject.FindObjectsOfType(l);
+        return l;
+    }
+
+    // Awake at the copy, Start at the next frame's start.
+    private static string[] Hooks()
+    {
+        var awake = Shot.hooks.ToList();
+        Shot.hooks.Clear();
+        Step();
+        var start = Shot.hooks.ToList();
+        Shot.hooks.Clear();
+        return [.. awake, "|", .. start];
+    }
+
+    [Fact]
+    public void A_copy_whose_parts_were_removed_is_not_reused_and_without_pooling_none_is()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var cut = GameObject.Instantiate(template);
+        GameObject.Destroy(cut.GetComponent<BoxCollider>());
+        Step();
+        GameObject.Destroy(cut);
+        Step();
+        World.Sweep();
+        Assert.NotSame(cut, GameObject.Instantiate(template));
+
+        EngineLoop.Pooling = false;
+        try
+        {
+            var a = GameObject.Instantiate(template);
+            GameObject.Destroy(a);
+            Step();
+            World.Sweep();
+            Assert.NotSame(a, GameObject.Instantiate(template));
+        }
+        finally { EngineLoop.Pooling = true; }
+    }
+
+    [Fact]
+    public void A_removed_copy_is_not_reused_before_the_registry_let_go_of_it()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var a = GameObject.Instantiate(template);
+        GameObject.Destroy(a);
+        Step();
+        var b = GameObject.Instantiate(template);
+        Assert.NotSame(a, b);
+        Step();
+        Assert.Single(Found());
+    }
+
+    // Same values field by field; references inside the hierarchy at the same place in each copy, references
+    // outside it the same object, lists and arrays the copy's own.
+    private static void AssertSameCopy(GameObject template, GameObject fresh, GameObject reused)
+    {
+        var fm = Index(fresh);
+        var rm = Index(reused);
+        Assert.Equal(fm.Count, rm.Count);
+        void Same(object? f, object? r, string where)
+        {
+            if (f == null || r == null) { Assert.True(f == null && r == null, where); return; }
+            if (fm.TryGetValue(f, out var fp)) { Assert.True(rm.TryGetValue(r, out var rp), where); Assert.Equal(fp, rp); return; }
+            if (f is string || f.GetType().IsValueType) { Assert.Equal(f, r); return; }
+            if (f is IList fl)
+            {
+                var rl = (IList)r;
+                Assert.NotSame(fl, rl);
+                Assert.Equal(fl.Count, rl.Count);
+                for (int i = 0; i < fl.Count; i++) Same(fl[i], rl[i], where + "[" + i + "]");
+                return;
+            }
+            if (f.GetType().IsDefined(typeof(SerializableAttribute), false))
+            {
+                Assert.NotSame(f, r);
+                foreach (var x in f.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                    Same(x.GetValue(f), x.GetValue(r), where + "." + x.Name);
+                return;
+            }
+            Assert.Same(f, r);
+        }
+        Walk(fresh, reused, "");
+        void Walk(GameObject f, GameObject r, string path)
+        {
+            Assert.Equal(f.name, r.name);
+            Assert.Equal(f.tag, r.tag);
+            Assert.Equal(f.layer, r.layer);
+            Assert.Equal(f.activeSelf, r.activeSelf);
+            Assert.Equal(f.transform.localPosition, r.transform.localPosition);
+            Assert.Equal(f.transform.localRotation, r.transform.localRotation);
+            Assert.Equal(f.transform.localScale, r.transform.localScale);
+            Assert.Equal(f.transform.parent == null, r.transform.parent == null);
+            Assert.Equal(f.components.Count, r.components.Count);
+            for (int i = 1; i < f.components.Count; i++)
+            {
+                var fc = f.components[i];
+                var rc = r.components[i];
+                Assert.Equal(fc.GetType(), rc.GetType());
+                for (var t = fc.GetType(); t != null && t != typeof(object); t = t.BaseType)
+                    foreach (var x in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        if (x.Name == "owner") continue;
+                        Same(x.GetValue(fc), x.GetValue(rc), path + "/" + fc.GetType().Name + "." + x.Name);
+                    }
+            }
+            Assert.Equal(f.transform.childCount, r.transform.childCount);
+            for (int i = 0; i < f.transform.childCount; i++)
+                Walk(f.transform.GetChild(i).gameObject, r.transform.GetChild(i).gameObject, path + "/" + i);
+        }
+        Assert.NotSame(template.GetComponent<Shot>()!.parts, reused.GetComponent<Shot>()!.parts);
+    }
+
+    // Every object and component of a copy by its place in the hierarchy.
+    private static Dictionary<object, string> Index(GameObject root)
+    {
+        var d = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        void Add(GameObject go, string path)
+        {
+            d[go] = path;
+            for (int i = 0; i < go.components.Count; i++) d[go.components[i]] = path + "#" + i;
+            for (int i = 0; i < go.transform.childCount; i++) Add(go.transform.GetChild(i).gameObject, path + "/" + i);
+        }
+        Add(root, "");
+        return d;
+    }
+}
