@@ -50,6 +50,7 @@ internal static partial class DisplayProbe
     /// <summary>Closes the probe's connection.</summary>
     public static void Release(IntPtr hold)
     {
-        if (hold != IntPtr.Zero) XCloseDisplay(hold);
+        // XCloseDisplay always returns 0: there is nothing to check.
+        if (hold != IntPtr.Zero) _ = XCloseDisplay(hold);
     }
 }

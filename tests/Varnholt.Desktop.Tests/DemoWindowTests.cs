@@ -1,4 +1,3 @@
-using System.Numerics;
 using Varnholt.Engine;
 
 namespace Varnholt.Desktop.Tests;

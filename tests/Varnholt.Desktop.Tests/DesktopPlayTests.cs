@@ -125,6 +125,7 @@ public sealed partial class WindowInputTests
     /// <summary>A press and a release sent in one batch in the middle of the screen (where the window is centred).</summary>
     private static partial class XTest
     {
+        // XFlush, XCloseDisplay and XFree have no result worth checking: theirs are discarded.
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
         [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
@@ -144,11 +145,11 @@ public sealed partial class WindowInputTests
             try
             {
                 uint code = XKeysymToKeycode(d, keysym);
-                XTestFakeKeyEvent(d, code, true, 0);
-                XTestFakeKeyEvent(d, code, false, 0);
-                XFlush(d);
+                Assert.True(XTestFakeKeyEvent(d, code, true, 0) != 0, "XTest refused the event");
+                Assert.True(XTestFakeKeyEvent(d, code, false, 0) != 0, "XTest refused the event");
+                _ = XFlush(d);
             }
-            finally { XCloseDisplay(d); }
+            finally { _ = XCloseDisplay(d); }
         }
 
         public static void QuickClick()
@@ -158,14 +159,14 @@ public sealed partial class WindowInputTests
             try
             {
                 int s = XDefaultScreen(d);
-                XTestFakeMotionEvent(d, s, XDisplayWidth(d, s) / 2, XDisplayHeight(d, s) / 2, 0);
-                XFlush(d);
+                Assert.True(XTestFakeMotionEvent(d, s, XDisplayWidth(d, s) / 2, XDisplayHeight(d, s) / 2, 0) != 0, "XTest refused the event");
+                _ = XFlush(d);
                 Thread.Sleep(200);
-                XTestFakeButtonEvent(d, 1, true, 0);
-                XTestFakeButtonEvent(d, 1, false, 0);
-                XFlush(d);
+                Assert.True(XTestFakeButtonEvent(d, 1, true, 0) != 0, "XTest refused the event");
+                Assert.True(XTestFakeButtonEvent(d, 1, false, 0) != 0, "XTest refused the event");
+                _ = XFlush(d);
             }
-            finally { XCloseDisplay(d); }
+            finally { _ = XCloseDisplay(d); }
         }
     }
 }
@@ -308,6 +309,7 @@ public sealed class CloseWindowTests
 /// <summary>Asks a top-level window, found by its title, to close, the way a window manager's close button does.</summary>
 internal static class XWindow
 {
+    // XFlush, XCloseDisplay, XFree and XMoveResizeWindow have no result worth checking: theirs are discarded.
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr d);
@@ -328,10 +330,10 @@ internal static class XWindow
         {
             var w = Find(d, XDefaultRootWindow(d), title);
             Assert.True(w != IntPtr.Zero, $"no window named {title}");
-            XMoveResizeWindow(d, w, x, y, (uint)width, (uint)height);
-            XFlush(d);
+            _ = XMoveResizeWindow(d, w, x, y, (uint)width, (uint)height);
+            _ = XFlush(d);
         }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); }
     }
 
     public static void Close(string title)
@@ -349,10 +351,10 @@ internal static class XWindow
             BitConverter.GetBytes(XInternAtom(d, "WM_PROTOCOLS", false).ToInt64()).CopyTo(ev, 40);
             BitConverter.GetBytes(32).CopyTo(ev, 48);
             BitConverter.GetBytes(XInternAtom(d, "WM_DELETE_WINDOW", false).ToInt64()).CopyTo(ev, 56);
-            XSendEvent(d, w, false, IntPtr.Zero, ev);
-            XFlush(d);
+            Assert.True(XSendEvent(d, w, false, IntPtr.Zero, ev) != 0, "the close message could not be sent");
+            _ = XFlush(d);
         }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); }
     }
 
     private static IntPtr Find(IntPtr d, IntPtr w, string title)
@@ -360,7 +362,7 @@ internal static class XWindow
         if (XFetchName(d, w, out var name) != 0 && name != IntPtr.Zero)
         {
             var s = Marshal.PtrToStringAnsi(name);
-            XFree(name);
+            _ = XFree(name);
             if (s == title) return w;
         }
         if (XQueryTree(d, w, out _, out _, out var children, out uint n) == 0) return IntPtr.Zero;
@@ -372,7 +374,7 @@ internal static class XWindow
                 if (found != IntPtr.Zero) return found;
             }
         }
-        finally { if (children != IntPtr.Zero) XFree(children); }
+        finally { if (children != IntPtr.Zero) _ = XFree(children); }
         return IntPtr.Zero;
     }
 }

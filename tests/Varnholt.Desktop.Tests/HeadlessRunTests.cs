@@ -76,7 +76,7 @@ public sealed class HeadlessRunTests
         Assert.True(code == 0, output);
         // Log output is off after the first frame; errors still reach the log file.
         var log = File.ReadAllLines(Path.Combine(dir, "data", "logs", "varnholt.log"));
-        Assert.Equal(bad.Count, log.Count(l => l.StartsWith("error: script: dump ") && l.Contains(" not written: ")));
+        Assert.Equal(bad.Count, log.Count(l => l.StartsWith("error: script: dump ", StringComparison.Ordinal) && l.Contains(" not written: ")));
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "good.json")));
         Assert.Equal(JsonValueKind.Object, dump.RootElement.ValueKind);
     }

@@ -104,7 +104,7 @@ public sealed class InputFuzzTests : IDisposable
         Log.ToConsole = false;
         try
         {
-            Fuzz.Run("script lines", 3000, 62, (i, r) => RunScript(i, r));
+            Fuzz.Run("script lines", 3000, 62, (_, r) => RunScript(r));
             Assert.True(ran > 100 * Fuzz.Scale, $"only {ran} scripts passed the check");
         }
         finally { Log.ToConsole = toConsole; }
@@ -132,7 +132,7 @@ public sealed class InputFuzzTests : IDisposable
         _ => ["quit"],
     };
 
-    private void RunScript(int i, Random r)
+    private void RunScript(Random r)
     {
         var lines = new List<string>();
         for (int k = r.Next(1, 7); k > 0; k--)

@@ -63,7 +63,7 @@ public sealed class ArtLibrary
             () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
             () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
             () => TitleArt.Build(seed).Build(),
-            () => MenuArt.Build(seed).Build(),
+            () => MenuArt.Build().Build(),
             () => UiArt.Build(seed).Build(),
         };
         var otherAtlases = new ArtAtlas[others.Length];
@@ -105,7 +105,7 @@ public sealed class ArtLibrary
 
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
-        atlases.Add(IconsArt.Build(seed, sheets).Build());
+        atlases.Add(IconsArt.Build(sheets).Build());
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, bgm!, Synth.Rate, Loop: true) };
         sounds.AddRange(effectSounds.SelectMany(s => s));
         return new ArtLibrary(atlases, sounds, sheets.Select(s => s.Info).ToArray(), poses);

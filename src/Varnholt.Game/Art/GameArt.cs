@@ -5,7 +5,7 @@ using Varnholt.Game.Art;
 namespace Varnholt.Game;
 
 /// <summary>
-/// The one way pictures and sounds reach the game. Each painted atlas becomes an engine <see cref="Atlas"/>
+/// The one way pictures and sounds reach the game. Each painted atlas becomes an engine <see cref="Varnholt.Engine.Atlas"/>
 /// with its clips as a <see cref="SpriteClipLibrary"/>, each synthesised sound an <see cref="AudioClip"/> asset
 /// under its resource path. Templates, scenes and popups ask here (this file: atlases, clips, pictures;
 /// GameArt.Battle: units, swords, effects; GameArt.Ui: the screen's and the popups' pictures). Painting starts

@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Game;
 
 /// <summary>A ranged fighter (a bowman, a caster): searches the nearest enemy, walks up to range, shoots its weapon.</summary>

@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Game;
 
 /// <summary>A close fighter: searches the nearest enemy, walks up to it and strikes with its weapon.</summary>

@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Game;
 
 /// <summary>A unit kind without a behaviour of its own: its first-frame and per-frame steps do nothing.</summary>

@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Game;
 
 /// <summary>A ghost: after its first (nearest) search it goes for the first enemy anywhere on the field.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Varnholt.Engine;
 
@@ -16,6 +17,7 @@ public class MapPoint : Behaviour
         transform.SetParent(parent, true);
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The dot lies on the map: height (y) has no place there.")]
     public void SetPos(float x, float y, float z) => transform.localPosition = new Vector3(x, z, -0.5f);
 
     public void SetColor(Color c)

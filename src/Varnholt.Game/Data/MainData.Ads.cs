@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
@@ -202,6 +203,7 @@ public partial class MainData
 
     public void AID_Show() { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "An ad hook that the desktop build leaves empty.")]
     public void AD_Show(string v) { }
 
     public void SendAID(string v) => Log.Message("SendAID=" + v);

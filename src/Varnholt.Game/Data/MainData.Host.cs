@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
@@ -81,27 +82,27 @@ public partial class MainData
         switch (msg.getCMD())
         {
             case "XUX":
-            {
-                HostNotice(msg.getParamStr("TXT") ?? "", 1f);
-                var url = msg.getParamStr("URL");
-                // Only an http(s) address is ever opened (the engine checks).
-                if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
-                break;
-            }
-            case "ADG":
-            {
-                var txt = msg.getParamStr("TXT");
-                if (txt != null) HostNotice(txt, 0.5f);
-                Host.SetADV("TEST", msg.getParamStr("AID") ?? "");
-                // The presence of "LCK" decides; the value is read from "LOCK".
-                if (msg.findCMD("LCK")) mLock = msg.getParamInt("LOCK");
-                if (mLock == 1)
                 {
-                    Save();
-                    App.Quit();
+                    HostNotice(msg.getParamStr("TXT") ?? "", 1f);
+                    var url = msg.getParamStr("URL");
+                    // Only an http(s) address is ever opened (the engine checks).
+                    if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
+                    break;
                 }
-                break;
-            }
+            case "ADG":
+                {
+                    var txt = msg.getParamStr("TXT");
+                    if (txt != null) HostNotice(txt, 0.5f);
+                    Host.SetADV("TEST", msg.getParamStr("AID") ?? "");
+                    // The presence of "LCK" decides; the value is read from "LOCK".
+                    if (msg.findCMD("LCK")) mLock = msg.getParamInt("LOCK");
+                    if (mLock == 1)
+                    {
+                        Save();
+                        App.Quit();
+                    }
+                    break;
+                }
             case "LCK":
                 HostNotice(msg.getParamStr("TXT") ?? "", 0.5f);
                 mLock = msg.getParamInt("LOCK");
@@ -128,18 +129,18 @@ public partial class MainData
         switch (v)
         {
             case "BUY_AN_T":
-            {
-                if (pack is { } p)
                 {
-                    if (PlatformSettings.ProductCodes.TryGetValue(p.Code, out var product)) Host.BuyItem(product);
-                    else Log.Error("no product code for " + p.Code);
+                    if (pack is { } p)
+                    {
+                        if (PlatformSettings.ProductCodes.TryGetValue(p.Code, out var product)) Host.BuyItem(product);
+                        else Log.Error("no product code for " + p.Code);
+                    }
+                    var pop = Global.AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 50), null);
+                    if (pop != null) pop.name = BuyPopName;
+                    SetStoreNotice(pop, R.info, code + R.goldshopping);
+                    Log.Message(Shown(code));
+                    break;
                 }
-                var pop = Global.AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 50), null);
-                if (pop != null) pop.name = BuyPopName;
-                SetStoreNotice(pop, R.info, code + R.goldshopping);
-                Log.Message(Shown(code));
-                break;
-            }
             case "BUY_OK":
                 if (pack is { } bought)
                 {
@@ -272,6 +273,7 @@ public partial class MainData
     /// <summary>The host's error text, shown by the logo scene.</summary>
     public void SENDS(string v) => error_code = v;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void RCV(string v) => Log.Message("RCV ======================= ");
 
     /// <summary>Pairs "key=value" joined by "&amp;"; split, and nothing else.</summary>
@@ -284,12 +286,16 @@ public partial class MainData
         }
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void OnKe(string v) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void SetPhoneNumber(string v) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void Send(string v, int n) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A host callback whose data the desktop build has no use for.")]
     public void _GSM_S(string command, string v) { }
 
     public string GetMARKET() => Global.MARKET;

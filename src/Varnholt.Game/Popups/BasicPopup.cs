@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Varnholt.Engine;
 
@@ -208,7 +209,9 @@ public class BasicPopup : Behaviour, IFocusPopup
         return Physics.Raycast(ray, out hit, float.PositiveInfinity, cam.cullingMask) ? hit.collider.gameObject : null;
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A popup operation that this popup leaves empty.")]
     public void Select(string tag) { }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A popup operation that this popup leaves empty.")]
     public void SetScale(Vector3 v) { }
 }

@@ -127,6 +127,19 @@ public class PopShop : BasicPopup
     {
         PopupFrame();
         ShowMoney();
+        DropHiddenSelection();
+    }
+
+    // Another tab hides the selected entry: its description and confirm button must not stay, or the
+    // confirm would buy something no longer on screen.
+    private void DropHiddenSelection()
+    {
+        if (select == null || select.gameObject.activeInHierarchy) return;
+        var picture = select.GetComponent<Sprite>();
+        if (picture != null) picture.color = Visited;
+        select = null;
+        ok?.SetActive(false);
+        if (text != null) text.text = R.shopinfo;
     }
 
     private void ShowMoney()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text;
 using Varnholt.Engine;
@@ -160,6 +161,7 @@ public class RankTPopup : Behaviour, IFocusPopup
         return Physics.Raycast(ray, out hit, float.PositiveInfinity, cam.cullingMask) ? hit.collider.gameObject : null;
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A popup operation that this popup leaves empty.")]
     public void Select(string tag) { }
 
     /// <summary>Resizes the popup's panel and puts the close button 5 units inside its top right corner.</summary>

@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Game.SceneDefs;
 
 /// <summary>The scenes around the battle and their templates, registered together.</summary>

@@ -56,7 +56,6 @@ public static class GameScene
 
     private static readonly Color Gold = new(1f, 0.85f, 0.3f, 1f);
     private static readonly Color EnemyRed = new(1f, 0.45f, 0.4f, 1f);
-    private static readonly Color Hint = new(1f, 1f, 0.75f, 0.85f);
 
     public static void Build()
     {

@@ -1,8 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game.Popups;
-using Varnholt.Game.Scenes;
 
 namespace Varnholt.Game;
 
@@ -235,6 +235,7 @@ public class MenuMain : Behaviour
         go?.GetComponent<PopNotice>()?.Set(title, text);
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A message handler: SendMessage passes the sender.")]
     public void PopEvent(GameObject go) { }
 
     public void BtEvent(GameObject go) => SceneCommon.BtEvent(go);

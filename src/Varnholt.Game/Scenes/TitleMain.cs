@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game.Net;
@@ -274,6 +275,7 @@ public class TitleMain : Behaviour
         if (m_state == STATE.WAIT_INIT) App.Quit();
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "A message handler: any network failure quits, whoever sent it.")]
     public void OnNetworkEvent(PQ_UiBasic.PQ_UiBasicSender sender) => App.Quit();
 
     public void BtEvent(GameObject go) => SceneCommon.BtEvent(go);

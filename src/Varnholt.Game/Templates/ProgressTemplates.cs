@@ -97,7 +97,7 @@ public static class ProgressTemplates
     {
         var go = new GameObject("pop_shop");
         var pop = go.AddComponent<PopShop>();
-        Frame(go, pop, out pop.title, out pop.exit);
+        Frame(go, out pop.title, out pop.exit);
         Tabs(go, ShopPages, BTTYPE.SHOP);
 
         var coin = UiTemplates.Child(go, "coin", new Vector3(-236, 152, -0.3f));
@@ -118,7 +118,7 @@ public static class ProgressTemplates
     {
         var go = new GameObject("pop_equip");
         var pop = go.AddComponent<PopEquip>();
-        Frame(go, pop, out pop.title, out pop.exit);
+        Frame(go, out pop.title, out pop.exit);
         Tabs(go, EquipPages, BTTYPE.EQUIP);
 
         // Left: what is equipped and the hero's strength; right: the description.
@@ -139,7 +139,7 @@ public static class ProgressTemplates
     }
 
     // Panel, title (the label "name" that the popup names by path) and close button.
-    private static void Frame(GameObject go, BasicPopup pop, out SpriteText title, out GameObject exit)
+    private static void Frame(GameObject go, out SpriteText title, out GameObject exit)
     {
         UiTemplates.Panel(go, PanelSize);
         title = UiTemplates.Title(go, new Vector3(0, 152, 0), 150f);

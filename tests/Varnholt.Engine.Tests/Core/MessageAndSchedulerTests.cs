@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Varnholt.Engine.Tests.Core;
 
@@ -10,6 +11,7 @@ public sealed class MessageAndSchedulerTests : EngineTest
         public void Add(float v) => got.Add("Add " + v);
         public void Close() => got.Add("Close");
         public void SetUp(object? arg) => got.Add("SetUp " + (arg ?? "null"));
+        [SuppressMessage("CodeQuality", "IDE0051", Justification = "Called by name through Invoke, which finds private methods too.")]
         private void Tick() => got.Add("Tick@" + Time.frameCount);
 
         public IEnumerator Routine()
@@ -85,8 +87,8 @@ public sealed class MessageAndSchedulerTests : EngineTest
     public void Scene_load_happens_at_frame_end_keeps_survivors_and_restarts_the_scene_clock()
     {
         int built = 0;
-        SceneManager.Register("one", () => { built++; new GameObject("local"); });
-        SceneManager.Register("two", () => new GameObject("other"));
+        SceneManager.Register("one", () => { built++; _ = new GameObject("local"); });
+        SceneManager.Register("two", () => _ = new GameObject("other"));
         SceneManager.LoadNow("one");
         var keeper = new GameObject("keeper");
         GameObject.DontDestroyOnLoad(keeper);

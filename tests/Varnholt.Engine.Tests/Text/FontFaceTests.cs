@@ -1,5 +1,4 @@
 using System.Text;
-using Varnholt.Engine;
 
 namespace Varnholt.Engine.Tests.Text;
 

@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Engine.Tests.Text;
 
 public class GlyphCacheTests

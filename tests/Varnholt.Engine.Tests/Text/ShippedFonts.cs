@@ -1,5 +1,3 @@
-using Varnholt.Engine;
-
 namespace Varnholt.Engine.Tests.Text;
 
 /// <summary>The fonts the repository ships, loaded once for all text tests.</summary>

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Varnholt.Engine;
 
 namespace Varnholt.Engine.Tests.Text;
 

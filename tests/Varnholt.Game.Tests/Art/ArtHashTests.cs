@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
-using System.Text;
 using Varnholt.Game.Art;
 
 namespace Varnholt.Game.Tests.Art;

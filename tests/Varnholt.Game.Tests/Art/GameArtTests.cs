@@ -1,4 +1,3 @@
-using Varnholt.Engine;
 using Varnholt.Game.Art;
 using Varnholt.Game.Tests.Battle;
 

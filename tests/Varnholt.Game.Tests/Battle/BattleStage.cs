@@ -35,7 +35,7 @@ public static class BattleStage
         new GameObject("gscore").AddComponent<ScoreProbe>();
         new GameObject("egold").AddComponent<SpriteText>();
         new GameObject("gold").AddComponent<SpriteText>();
-        new GameObject("minibg");
+        _ = new GameObject("minibg"); // found by name
         if (withDriver) new GameObject("driver").AddComponent<GameMain>();
         else new GameObject("counter").AddComponent<SideCounter>();
     }

@@ -10,7 +10,7 @@ public class CastleTests
     /// The enemy castle of a battle scene, its levels preset from the stage as the scene builder does;
     /// the driver's stage setup runs at the first frame after the castle's own.
     /// </summary>
-    private static Castle StageCastle(BattleFixture f, int stage)
+    private static Castle StageCastle(int stage)
     {
         var s = MainData.storyData[stage];
         var template = Resources.Load("chara/castle")!;
@@ -40,7 +40,7 @@ public class CastleTests
     public void The_first_stage_castle_has_3000_gold_six_zombies_and_one_zombie_every_4_9_seconds()
     {
         using var f = new BattleFixture();
-        var castle = StageCastle(f, 0);
+        var castle = StageCastle(0);
         f.Step();
         Assert.Equal(1360f, castle.hp);
         Assert.Equal(1360f, castle.mhp);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnholt.Engine;
 
 namespace Varnholt.Game.Tests.Data;
@@ -85,7 +86,7 @@ public class SaveDataTests
     [InlineData("{\"sv_level\":\"x\"}", "good:3", 3, true)]
     public void Loading_falls_back_from_unreadable_text_to_the_backup(string stored, string backup, int level, bool keptAsBad)
     {
-        static string Text(string s) => s.StartsWith("good:") ? StoredGame(int.Parse(s[5..])) : s;
+        static string Text(string s) => s.StartsWith("good:", StringComparison.Ordinal) ? StoredGame(int.Parse(s[5..], CultureInfo.InvariantCulture)) : s;
         using var world = new GameWorld();
         Prefs.SetString("savedata", Text(stored));
         if (backup != "") Prefs.SetString("savedata.bak", Text(backup));
@@ -97,7 +98,7 @@ public class SaveDataTests
         // Whatever happened, "savedata" now holds a readable game that loads the same way.
         Assert.True(SaveData.TryRead(Prefs.GetString("savedata"), out var now));
         Assert.Equal(level, now.sv_level);
-        if (backup.StartsWith("good:")) Assert.Equal(Text(backup), Prefs.GetString("savedata.bak"));
+        if (backup.StartsWith("good:", StringComparison.Ordinal)) Assert.Equal(Text(backup), Prefs.GetString("savedata.bak"));
     }
 
     // what "savedata" holds (null: no key) when a good backup exists
@@ -187,7 +188,7 @@ public class SaveDataTests
             Assert.Equal(expected, value);
             Assert.Equal(1, m.save.sv_bgm);
         }
-        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("saved game: ") && l.text.Contains("out of range"));
+        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("saved game: ", StringComparison.Ordinal) && l.text.Contains("out of range"));
         Assert.Equal(stored, Prefs.GetString("savedata.bad"));
     }
 
@@ -222,7 +223,7 @@ public class SaveDataTests
         Assert.Equal(5, main.sv_itm[5].iid);
         Assert.Equal(6, main.sv_itm[6].iid);
         Assert.Equal(-1, main.sv_itm[0].lv);
-        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("saved item 5 unreadable"));
+        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("saved item 5 unreadable", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Varnholt.Engine;
-using Varnholt.Game.Popups;
 using Varnholt.Game.Tests.Data;
 using Varnholt.Game.Tests.Scenes;
 

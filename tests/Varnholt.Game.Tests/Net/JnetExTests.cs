@@ -198,7 +198,7 @@ public sealed class JnetExTests : IDisposable
         Assert.True(Wait.Until(() => connected.Failed == 1));
         Assert.True(Wait.Until(() => c.State == CONNTYPE.DISCONNECT));
         Assert.Equal(["CMD=NOT\n"], c.Queued());
-        Assert.Contains(log.Lines, l => l.StartsWith("Error: 127.0.0.1conn error/"));
+        Assert.Contains(log.Lines, l => l.StartsWith("Error: 127.0.0.1conn error/", StringComparison.Ordinal));
 
         c.Tick();
         Assert.True(Wait.Until(() => connected.Failed == 2));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
@@ -44,7 +45,7 @@ public class LeaderboardServerTests
                 // Twelve reports, one tie: the earlier of the two 500s ranks first.
                 int[] scores = [100, 900, 500, 50, 1200, 500, 700, 10, 300, 800, 600, 400];
                 for (int i = 0; i < scores.Length; i++)
-                    Assert.Equal("CMD=SCO&RES=OK", await AskAsync(c, Report("p" + i, scores[i].ToString(), i.ToString())));
+                    Assert.Equal("CMD=SCO&RES=OK", await AskAsync(c, Report("p" + i, scores[i].ToString(CultureInfo.InvariantCulture), i.ToString(CultureInfo.InvariantCulture))));
             }
 
             await using (var s = new GameServer(options))

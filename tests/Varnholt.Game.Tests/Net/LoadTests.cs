@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnholt.Game.Net;
 using Varnholt.Server;
 
@@ -38,7 +39,7 @@ public sealed class LoadTests : IDisposable
         Assert.Equal(Clients * Frames, reports.Count);
         var sent = reports
             .Select(r => r.GetProperty("fields"))
-            .Select(f => (C: int.Parse(f.GetProperty("C").GetString()!), I: int.Parse(f.GetProperty("I").GetString()!)))
+            .Select(f => (C: int.Parse(f.GetProperty("C").GetString()!, CultureInfo.InvariantCulture), I: int.Parse(f.GetProperty("I").GetString()!, CultureInfo.InvariantCulture)))
             .ToList();
         Assert.Equal(Clients * Frames, sent.Distinct().Count());
         foreach (var group in sent.GroupBy(s => s.C))

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
@@ -123,7 +124,7 @@ public class ServerLimitsTests
         {
             Assert.True(new FileInfo(f).Length <= GameServerOptions.MinLogBytes, $"{f} is {new FileInfo(f).Length} bytes");
             foreach (var l in File.ReadAllLines(f))
-                numbers.Add(int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("fields").GetProperty("N").GetString()!));
+                numbers.Add(int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("fields").GetProperty("N").GetString()!, CultureInfo.InvariantCulture));
         }
         // The kept files hold the newest reports, oldest file first, none missing in between.
         Assert.Equal(Reports - 1, numbers[^1]);

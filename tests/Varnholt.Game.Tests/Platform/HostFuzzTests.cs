@@ -1,6 +1,5 @@
 using System.Text;
 using Varnholt.Engine;
-using Varnholt.Game.Platform;
 using Varnholt.Game.Popups;
 using Varnholt.Game.Tests.Data;
 using Varnholt.Tests;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game.Platform;
 using Varnholt.Game.Popups;

@@ -50,7 +50,7 @@ public sealed class LocalLeaderboardTests : IDisposable
 
         Assert.Equal(text, File.ReadAllText(File_ + ".bad"));
         Assert.Equal([42L], LocalLeaderboard.Open(File_).Entries.Select(e => e.score));
-        Assert.Contains(lines, l => l.StartsWith("Error: leaderboard") && l.Contains("kept as"));
+        Assert.Contains(lines, l => l.StartsWith("Error: leaderboard", StringComparison.Ordinal) && l.Contains("kept as"));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Varnholt.Game.Tests.Popups;
 [Collection(GameWorldCollection.Name)]
 public class PQ_BasicPopupTests
 {
-    private static PQ_BasicPopup Open(PopupStage stage, float z = 50f)
+    private static PQ_BasicPopup Open(float z = 50f)
     {
         var go = GameObject.Instantiate(Resources.Load(UiTemplates.PopupInfo)!, new Vector3(0, 0, z), Quaternion.Identity);
         return go.GetComponent<PQ_BasicPopup>()!;
@@ -19,7 +19,7 @@ public class PQ_BasicPopupTests
     public void It_springs_open_over_half_a_second_with_an_overshoot_and_lives()
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(1);
         Assert.Equal(PQ_BasicPopup.STATE.OPEN, pop.mState);
         float peak = 0f;
@@ -41,7 +41,7 @@ public class PQ_BasicPopupTests
     public void It_opens_to_the_screen_fit_of_the_standard_popups(int w, int h, float m)
     {
         using var stage = new PopupStage(w, h);
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(31);
         Assert.Equal(new Vector3(m, m, 1f), pop.transform.localScale);
         Assert.Equal(1f, pop.bw!.transform.lossyScale.X, 4);
@@ -55,7 +55,7 @@ public class PQ_BasicPopupTests
     public void Close_is_heeded_only_once_the_popup_lives(int frames, bool heeded)
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(frames);
         var before = pop.mState;
         pop.gameObject.SendMessage("Close");
@@ -66,7 +66,7 @@ public class PQ_BasicPopupTests
     public void A_second_Close_while_closing_is_ignored_and_the_popup_goes_after_half_a_second()
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(31);
         pop.Close();
         stage.Frames(15);
@@ -83,7 +83,7 @@ public class PQ_BasicPopupTests
     {
         using var stage = new PopupStage();
         stage.Main.TimeScale = 0f;
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(31);
         Assert.Equal(PQ_BasicPopup.STATE.LIVE, pop.mState);
         pop.Close();
@@ -96,7 +96,7 @@ public class PQ_BasicPopupTests
     public void Its_dimmer_leaves_it_at_the_close_and_fades_out_by_itself()
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(31);
         var wall = pop.bw!;
         Assert.Equal(0.7f, wall.mA, 4);
@@ -115,7 +115,7 @@ public class PQ_BasicPopupTests
     public void Reset_opens_again_from_nothing()
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(31);
         pop.Reset();
         Assert.Equal(PQ_BasicPopup.STATE.OPEN, pop.mState);
@@ -129,7 +129,7 @@ public class PQ_BasicPopupTests
     public void A_popup_removed_while_opening_does_not_leave_its_dimmer_on_the_screen()
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(5);
         var wall = pop.bw!;
         pop.Del();
@@ -143,7 +143,7 @@ public class PQ_BasicPopupTests
     public void Its_close_button_closes_it_through_the_touch_dispatcher()
     {
         using var stage = new PopupStage();
-        var pop = Open(stage);
+        var pop = Open();
         stage.Frames(31);
         stage.Tap(pop.transform.Find("exit")!.gameObject);
         Assert.Equal(1, stage.Played("click"));
@@ -155,8 +155,8 @@ public class PQ_BasicPopupTests
     public void The_dispatcher_delivers_a_touch_to_the_top_popup_only()
     {
         using var stage = new PopupStage();
-        var below = Open(stage, 50f);
-        var above = Open(stage, 45f);
+        var below = Open(50f);
+        var above = Open(45f);
         stage.Frames(31);
         var belowExit = below.transform.Find("exit")!.GetComponent<PQ_button>()!;
         var aboveExit = above.transform.Find("exit")!.GetComponent<PQ_button>()!;

@@ -166,4 +166,25 @@ public class PopShopTests
         s.Frames(60);
         Assert.False(pop.gameObject.IsAlive());
     }
+
+    // the selected entry, the tab shown next
+    [Theory]
+    [InlineData(9, "3_solder")]
+    [InlineData(0, "1_weapon")]
+    [InlineData(23, "2_item")]
+    public void Another_tab_drops_the_selection_so_its_confirm_cannot_buy_a_hidden_entry(int iid, string tab)
+    {
+        using var s = new ProgressStage(m => m.SetMovey(5000));
+        var pop = Open(s);
+        var b = Show(s, pop, iid);
+        s.Tap(b.gameObject);
+        Assert.True(pop.ok!.activeSelf);
+
+        s.Tap(ProgressStage.Child(pop, tab));
+        Assert.Null(pop.select);
+        Assert.False(pop.ok.activeSelf);
+        Assert.Equal(R.shopinfo, pop.text!.text);
+        Assert.Equal(Color.red, b.GetComponent<Sprite>()!.color);
+        Assert.Equal(5000, s.Main.GetMoney());
+    }
 }

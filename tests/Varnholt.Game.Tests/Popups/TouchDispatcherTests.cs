@@ -46,12 +46,12 @@ public class TouchDispatcherTests
 
         stage.TapAt(stage.ScreenOf(popup.gameObject));
         stage.Frames(1);
-        Assert.Equal(new[] { "click DOWN", "click UP" }, popup.calls.Where(c => c.StartsWith("click")));
+        Assert.Equal(new[] { "click DOWN", "click UP" }, popup.calls.Where(c => c.StartsWith("click", StringComparison.Ordinal)));
         Assert.Empty(battle.calls);
 
         stage.TapAt(stage.ScreenOf(elsewhere.gameObject));
         stage.Frames(1);
-        Assert.Equal(new[] { "click DOWN", "click UP" }, elsewhere.calls.Where(c => c.StartsWith("click")));
+        Assert.Equal(new[] { "click DOWN", "click UP" }, elsewhere.calls.Where(c => c.StartsWith("click", StringComparison.Ordinal)));
     }
 
     [Fact]

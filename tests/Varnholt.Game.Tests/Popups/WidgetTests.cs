@@ -18,7 +18,7 @@ public sealed class Inbox : Behaviour
 [Collection(GameWorldCollection.Name)]
 public class WidgetTests
 {
-    private static PQ_button Button(PopupStage stage, string name, Vector3 at, Inbox? to, string value = "")
+    private static PQ_button Button(string name, Vector3 at, Inbox? to, string value = "")
     {
         var go = GameObject.Instantiate(Resources.Load(UiTemplates.ButtonMessage)!, at, Quaternion.Identity);
         go.name = name;
@@ -33,7 +33,7 @@ public class WidgetTests
     {
         using var stage = new PopupStage();
         var inbox = new GameObject("inbox").AddComponent<Inbox>();
-        var b = Button(stage, "b", new Vector3(0, 0, 10), inbox, "NEXT");
+        var b = Button("b", new Vector3(0, 0, 10), inbox, "NEXT");
         stage.Frames(1);
         b.ONCLICK(PQ_BTTYPE.DOWN);
         Assert.Equal(PQ_UiBasic.STATE.DOWN, b.m_state);
@@ -61,8 +61,8 @@ public class WidgetTests
     {
         using var stage = new PopupStage();
         var inbox = new GameObject("inbox").AddComponent<Inbox>();
-        var first = Button(stage, "first", new Vector3(-50, 0, 10), inbox, "1");
-        var second = Button(stage, "second", new Vector3(50, 0, 10), inbox, "2");
+        var first = Button("first", new Vector3(-50, 0, 10), inbox, "1");
+        var second = Button("second", new Vector3(50, 0, 10), inbox, "2");
         first.mPackTag = second.mPackTag = "menu";
         stage.Frames(1);
 
@@ -88,7 +88,7 @@ public class WidgetTests
     {
         using var stage = new PopupStage();
         var inbox = new GameObject("inbox").AddComponent<Inbox>();
-        var tabs = new[] { "t0", "t1", "t2" }.Select((n, i) => Button(stage, n, new Vector3(i * 60, 0, 10), inbox, n)).ToArray();
+        var tabs = new[] { "t0", "t1", "t2" }.Select((n, i) => Button(n, new Vector3(i * 60, 0, 10), inbox, n)).ToArray();
         var group = tabs.Select(t => t.gameObject).ToArray();
         foreach (var t in tabs)
         {
@@ -119,7 +119,7 @@ public class WidgetTests
     public void An_animation_tab_rises_while_pressed_and_settles_when_released()
     {
         using var stage = new PopupStage();
-        var tab = Button(stage, "tab", new Vector3(37, 0, 10), null);
+        var tab = Button("tab", new Vector3(37, 0, 10), null);
         tab.m_type = PQ_button.TYPE.ANIMATIONTAB;
         stage.Frames(1);
         tab.ONCLICK(PQ_BTTYPE.DOWN);
@@ -133,7 +133,7 @@ public class WidgetTests
     {
         using var stage = new PopupStage();
         var inbox = new GameObject("inbox").AddComponent<Inbox>();
-        var b = Button(stage, "b", new Vector3(0, 0, 10), inbox);
+        var b = Button("b", new Vector3(0, 0, 10), inbox);
         var picture = b.GetComponent<Sprite>()!;
         var normal = picture.color;
         b.SetEnable(false);
@@ -157,7 +157,7 @@ public class WidgetTests
     {
         using var stage = new PopupStage();
         var inbox = new GameObject("inbox").AddComponent<Inbox>();
-        var b = Button(stage, "b", new Vector3(0, 0, 10), null);
+        var b = Button("b", new Vector3(0, 0, 10), null);
         b.transform.localScale = new Vector3(2, 2, 1);
         b.isInitialize = false;
         b.Init(); // the template scale is 2
@@ -181,8 +181,8 @@ public class WidgetTests
     public void A_long_press_released_late_plays_one_sound_and_leaves_its_pack_free()
     {
         using var stage = new PopupStage();
-        var a = Button(stage, "a", new Vector3(-50, 0, 10), null);
-        var b = Button(stage, "b", new Vector3(50, 0, 10), null);
+        var a = Button("a", new Vector3(-50, 0, 10), null);
+        var b = Button("b", new Vector3(50, 0, 10), null);
         a.mPackTag = b.mPackTag = "menu";
         stage.Frames(1);
         a.ONCLICK(PQ_BTTYPE.DOWN);

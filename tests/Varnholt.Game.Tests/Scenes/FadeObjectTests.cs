@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnholt.Engine;
 using Varnholt.Game.Scenes;
 using Varnholt.Game.Tests.Data;
@@ -36,7 +37,7 @@ public class FadeObjectTests
         stage.Frames(endFrame + 5);
         Assert.Equal("start fade", log[0]);
         Assert.Equal(2, log.Count);
-        int ended = int.Parse(log[1].Split(' ')[2]) - begin;
+        int ended = int.Parse(log[1].Split(' ')[2], CultureInfo.InvariantCulture) - begin;
         Assert.InRange(ended, endFrame - 1, endFrame + 1);
         Assert.Equal(fadein ? 0f : 1f, fade.m_fadea);
         Assert.Equal(2, fade.state);

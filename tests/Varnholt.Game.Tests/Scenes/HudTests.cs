@@ -58,7 +58,7 @@ public class HudTests
             Assert.True(OnScreen(chipBox), $"{name}: the key chip {chipBox} leaves the {w}x{h} screen");
             var kb = Box(key);
             Assert.True(chipBox.Contains(new Vector2(kb.x + kb.width / 2, kb.y + kb.height / 2)), $"{name}: the key is off its chip");
-            var caption = name.StartsWith("cbutton") || name is "PAUSE" or "SPEED"
+            var caption = name.StartsWith("cbutton", StringComparison.Ordinal) || name is "PAUSE" or "SPEED"
                 ? control.GetComponent<SpriteText>() ?? control.transform.Find("txt")?.GetComponent<SpriteText>()
                 : control.transform.Find("txt")?.GetComponent<SpriteText>();
             if (caption == null || caption.text.Length == 0) continue;

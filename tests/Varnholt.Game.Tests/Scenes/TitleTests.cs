@@ -132,7 +132,7 @@ public class TitleTests
             var popups = FlowScene.Popups();
             if (popup == null) Assert.Empty(popups); else Assert.Contains(popup, popups);
             if (line.Contains("URL=")) Assert.Equal(["https://example.org/x"], App.OpenedUrls);
-            if (line.StartsWith("CMD=NOT")) Assert.Contains("hello", GameObject.Find("basic_popup")!.GetComponentInChildren<SpriteText>()!.text + string.Concat(Texts("basic_popup")));
+            if (line.StartsWith("CMD=NOT", StringComparison.Ordinal)) Assert.Contains("hello", GameObject.Find("basic_popup")!.GetComponentInChildren<SpriteText>()!.text + string.Concat(Texts("basic_popup")));
         }
         finally { App.BrowserEnabled = browser; }
     }

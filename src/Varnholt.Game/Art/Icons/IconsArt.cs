@@ -17,7 +17,7 @@ internal static class IconsArt
     private static readonly (uint Top, uint Bottom) AllyBg = (0x3d64b0, 0x22397a), MonsterBg = (0x7a3444, 0x4a1a2a),
         SummonBg = (0x6a44a0, 0x3a2262), SpellBg = (0x3c3c8a, 0x222252), PotionBg = (0x2e7a6a, 0x1a4a42), SwordBg = (0x5a6478, 0x343a4a);
 
-    public static AtlasBuilder Build(ulong seed, IReadOnlyList<UnitSheet> units)
+    public static AtlasBuilder Build(IReadOnlyList<UnitSheet> units)
     {
         var a = new AtlasBuilder(ArtNames.IconsAtlas);
         var targets = new string[30];

@@ -369,7 +369,7 @@ internal sealed class Sketch
     /// <summary>
     /// A chain of overlapping discs through the given points, radii interpolated (necks, tails, snake bodies).
     /// </summary>
-    public void Chain(ReadOnlySpan<Vec> pts, float r0, float r1, Ramp ramp, float step = 1.0f, float bias = 0)
+    public void Chain(ReadOnlySpan<Vec> pts, float r0, float r1, Ramp ramp, float bias = 0)
     {
         if (pts.Length == 0) return;
         if (pts.Length == 1)

@@ -9,7 +9,7 @@ internal static class MenuArt
     private const int Floor = 84;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AtlasBuilder Build(ulong seed)
+    public static AtlasBuilder Build()
     {
         var c = new Canvas(W, H);
         var wall = Ramp.Of(0x4a3a40, 0x66525a, 0x846c70);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnholt.Engine;
 
 namespace Varnholt.Game.Art;
@@ -73,7 +74,7 @@ public static class ArtSheets
             for (int i = 0; i < row.Pictures.Count; i++)
             {
                 var p = row.Pictures[i];
-                string caption = row.Named ? p.Name : i.ToString();
+                string caption = row.Named ? p.Name : i.ToString(CultureInfo.InvariantCulture);
                 int cw = Math.Max(p.Width * scale, PixelFont.Width(caption) * (row.Named ? 1 : 2)) + 8;
                 int chh = p.Height * scale + 16;
                 if (x + cw > MaxWidth && x > 6)

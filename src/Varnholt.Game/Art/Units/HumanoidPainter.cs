@@ -72,7 +72,7 @@ internal static class HumanoidPainter
         // (A crossbow needs both hands in front and a shield arm is painted later.)
         if (k.Weapon != Weapon.Crossbow && k.Shield == ShieldKind.None)
         {
-            Arm(s, k, bShoulder, bElbow, bHand, upper, armR, handR, back: true);
+            Arm(s, k, bShoulder, bElbow, bHand, armR, handR, back: true);
             s.NewPart();
         }
 
@@ -95,7 +95,7 @@ internal static class HumanoidPainter
 
         if (k.Shield != ShieldKind.None)
         {
-            Arm(s, k, bShoulder, bElbow, bHand, upper, armR, handR, back: true);
+            Arm(s, k, bShoulder, bElbow, bHand, armR, handR, back: true);
             s.NewPart();
             ShieldAt(s, k, bHand + new Vec(-0.8f * S, 0), S);
             s.NewPart();
@@ -103,14 +103,14 @@ internal static class HumanoidPainter
 
         if (k.Weapon == Weapon.Crossbow)
         {
-            Arm(s, k, bShoulder, bElbow, bHand, upper, armR, handR, back: true);
+            Arm(s, k, bShoulder, bElbow, bHand, armR, handR, back: true);
             s.NewPart();
         }
 
         rig.WeaponTip = WeaponAt(s, k, fHand, bHand, aim, p, S);
         s.NewPart();
 
-        Arm(s, k, fShoulder, fElbow, fHand, upper, armR, handR, back: false);
+        Arm(s, k, fShoulder, fElbow, fHand, armR, handR, back: false);
         if (k.TorsoKind == TorsoKind.Plate)
             s.Ellipse(fShoulder + new Vec(0, 0.3f * S), 2.1f * S, 1.7f * S, k.Torso, p.Lean);
         s.NewPart();
@@ -137,7 +137,7 @@ internal static class HumanoidPainter
         s.Capsule(ankle + new Vec(0.5f * k.Scale, -footH * 0.35f), ankle + new Vec(-footLen + footH * 0.5f, -footH * 0.45f), footH * 0.55f, footH * 0.5f, boots);
     }
 
-    private static void Arm(Sketch s, HumanoidLook k, Vec shoulder, Vec elbow, Vec hand, float upper, float armR, float handR, bool back)
+    private static void Arm(Sketch s, HumanoidLook k, Vec shoulder, Vec elbow, Vec hand, float armR, float handR, bool back)
     {
         Ramp sleeve = back ? k.Sleeve.Back : k.Sleeve;
         Ramp skin = back ? k.Hand.Back : k.Hand;
