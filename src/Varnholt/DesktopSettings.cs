@@ -94,7 +94,11 @@ internal static class DesktopSettings
         if (Window is { } w)
             root["window"] = new JsonObject
             {
-                ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height, ["fullscreen"] = w.Fullscreen,
+                ["x"] = w.X,
+                ["y"] = w.Y,
+                ["width"] = w.Width,
+                ["height"] = w.Height,
+                ["fullscreen"] = w.Fullscreen,
             };
         try
         {
@@ -113,18 +117,6 @@ internal static class DesktopSettings
         int width = o.Width ?? w?.Width ?? 960, height = o.Height ?? w?.Height ?? 640;
         bool full = o.Fullscreen ?? w?.Fullscreen ?? false;
         return (width, height, w?.X, w?.Y, full);
-    }
-
-    /// <summary>Opens the desktop window as remembered, with the command line's choices over it.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened.</exception>
-    public static IPlatform OpenWindow(Options o)
-    {
-        var (width, height, x, y, full) = ForRun(o);
-        return new Varnholt.Engine.Raylib.RaylibPlatform(new Varnholt.Engine.Raylib.RaylibPlatformOptions
-        {
-            Width = width, Height = height, X = x, Y = y, Fullscreen = full,
-            Audio = !o.NoSound, Verbose = o.Verbose,
-        });
     }
 
     public static string Describe(WindowPlacement p) =>

@@ -42,7 +42,7 @@ public static class GameProgram
             host.Start();
 
             IPlatform platform;
-            try { platform = o.Headless ? PlatformFactory.Create(true) : DesktopSettings.OpenWindow(o); }
+            try { platform = PlatformFactory.Create(o); }
             catch (Exception e) { Console.Error.WriteLine($"varnholt: no window ({e.Message}); use --headless"); return 1; }
             return new GameHost(platform, o, script).Run(start);
         }

@@ -121,6 +121,27 @@ public sealed class DesktopSettingsTests : IDisposable
         // Only a change the player makes is written back.
         Assert.Equal(new WindowPlacement(10, 20, 800, 500, false), DesktopSettings.Window);
     }
+
+    [Theory]
+    [InlineData(new string[0], 800, 500, true, true, false)]
+    [InlineData(new[] { "--width", "1920", "--height", "1080", "--nosound" }, 1920, 1080, true, false, false)]
+    [InlineData(new[] { "--fullscreen", "--verbose" }, 800, 500, true, true, true)]
+    [InlineData(new[] { "--windowed" }, 800, 500, false, true, false)]
+    public void The_factory_opens_the_window_as_remembered_with_the_command_line_over_it(
+        string[] args, int w, int h, bool full, bool sound, bool verbose)
+    {
+        File.WriteAllText(File_, """{"window": {"x": 10, "y": 20, "width": 800, "height": 500, "fullscreen": true}}""");
+        Load();
+        var o = Options.Parse(args, out _)!;
+        var win = PlatformFactory.WindowOptions(o);
+        Assert.Equal((w, h, 10, 20, full, sound, verbose), (win.Width, win.Height, win.X!.Value, win.Y!.Value, win.Fullscreen, win.Audio, win.Verbose));
+    }
+
+    [Fact]
+    public void The_factory_hands_a_headless_run_the_headless_platform()
+    {
+        Assert.Same(HeadlessPlatform.Instance, PlatformFactory.Create(Options.Parse(["--headless"], out _)!));
+    }
 }
 
 /// <summary>Tests that change the executable's static settings run one at a time.</summary>

@@ -65,10 +65,34 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     /// <inheritdoc/>
     protected override void Awake() { if (playOnAwake) emitting = true; }
 
+    // The particle buffer is borrowed from a shared pool and given back at removal: effects come and go all battle.
+    private bool rented;
+
+    private void Grow()
+    {
+        var bigger = System.Buffers.ArrayPool<P>.Shared.Rent(maxParticles);
+        Array.Copy(parts, bigger, live);
+        if (rented) System.Buffers.ArrayPool<P>.Shared.Return(parts);
+        parts = bigger;
+        rented = true;
+    }
+
+    // A copy's buffer is the copier's own clone, not a borrowed one.
+    protected internal override void OnCloned(Component original) => rented = false;
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (rented) System.Buffers.ArrayPool<P>.Shared.Return(parts);
+        parts = Array.Empty<P>();
+        rented = false;
+        live = 0;
+    }
+
     /// <summary>Emits particles at once.</summary>
     public void Emit(int count)
     {
-        if (parts.Length < maxParticles) Array.Resize(ref parts, maxParticles);
+        if (parts.Length < maxParticles) Grow();
         var origin = transform.position;
         var baseDir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;
         for (int i = 0; i < count && live < maxParticles; i++)

@@ -44,7 +44,7 @@ public static partial class BattleTemplates
         foreach (var e in Effects)
         {
             var row = e;
-            Resources.Register(row.path, () => BuildEffect(row.path, row.type, row.time, row.rate, row.colour));
+            Resources.Register(row.path, () => BuildEffect(row.path, row.type, row.time, row.rate, row.colour), pooled: true);
         }
         RegisterWeapons();
         RegisterUnits();
