@@ -26,6 +26,17 @@ public static class GameInput
     private static bool TypesText(Key k) =>
         k is (>= Key.A and <= Key.D9) or Key.Space or Key.Backspace or Key.Delete or (>= Key.Grave and <= Key.Backslash);
 
+    /// <summary>
+    /// True while a menu direction is held by a key, the d-pad or the stick (for key repeat); while typing, the
+    /// keys that type are left out.
+    /// </summary>
+    public static bool MenuHeld(string action, bool typing = false)
+    {
+        foreach (var k in KeyBindings.KeysOf(action))
+            if ((!typing || !TypesText(k)) && Input.GetKey(k)) return true;
+        return PadBindings.MenuHeld(action);
+    }
+
     /// <summary>The back key of the menus and popups (Escape, Backspace, pad B).</summary>
     public static bool Back() => Down("back");
 

@@ -92,13 +92,39 @@ public static class PadBindings
         };
     }
 
+    /// <summary>True while the menu direction's d-pad button is held or the stick is past half way that way.</summary>
+    public static bool MenuHeld(string action)
+    {
+        if (!Gamepad.connected) return false;
+        var s = Gamepad.leftStick;
+        bool stick = action switch
+        {
+            "menu_up" => s.Y >= StickEdge,
+            "menu_down" => -s.Y >= StickEdge,
+            "menu_left" => -s.X >= StickEdge,
+            "menu_right" => s.X >= StickEdge,
+            _ => false,
+        };
+        var (button, with) = ChordOf(action);
+        return stick || (button != None && with == None && Gamepad.GetButton(button));
+    }
+
     /// <summary>A pad button by the name a badge shows ("A", "LB", "RT", "Start", "Sel", "Up", ...), or null.</summary>
     public static GamepadButton? ParseButton(string name) => name.ToLowerInvariant() switch
     {
-        "a" => GamepadButton.South, "b" => GamepadButton.East, "x" => GamepadButton.West, "y" => GamepadButton.North,
-        "lb" => GamepadButton.LeftShoulder, "rb" => GamepadButton.RightShoulder, "lt" => GamepadButton.LeftTrigger,
-        "rt" => GamepadButton.RightTrigger, "start" => GamepadButton.Start, "sel" or "select" or "back" => GamepadButton.Select,
-        "up" => GamepadButton.DpadUp, "down" => GamepadButton.DpadDown, "left" => GamepadButton.DpadLeft,
+        "a" => GamepadButton.South,
+        "b" => GamepadButton.East,
+        "x" => GamepadButton.West,
+        "y" => GamepadButton.North,
+        "lb" => GamepadButton.LeftShoulder,
+        "rb" => GamepadButton.RightShoulder,
+        "lt" => GamepadButton.LeftTrigger,
+        "rt" => GamepadButton.RightTrigger,
+        "start" => GamepadButton.Start,
+        "sel" or "select" or "back" => GamepadButton.Select,
+        "up" => GamepadButton.DpadUp,
+        "down" => GamepadButton.DpadDown,
+        "left" => GamepadButton.DpadLeft,
         "right" => GamepadButton.DpadRight,
         _ => null,
     };
@@ -111,8 +137,12 @@ public static class PadBindings
         int face = Array.IndexOf(Face, button);
         string name = face >= 0 ? FaceGlyph[face] : button switch
         {
-            GamepadButton.DpadUp => "Up", GamepadButton.DpadDown => "Down", GamepadButton.DpadLeft => "Left",
-            GamepadButton.DpadRight => "Right", GamepadButton.Start => "Start", GamepadButton.Select => "Sel",
+            GamepadButton.DpadUp => "Up",
+            GamepadButton.DpadDown => "Down",
+            GamepadButton.DpadLeft => "Left",
+            GamepadButton.DpadRight => "Right",
+            GamepadButton.Start => "Start",
+            GamepadButton.Select => "Sel",
             _ => button.ToString(),
         };
         string mod = with switch { GamepadButton.LeftShoulder => "LB+", GamepadButton.RightShoulder => "RB+", GamepadButton.RightTrigger => "RT+", _ => "" };

@@ -81,12 +81,38 @@ public sealed class FocusHelper : Behaviour
         // keyboard, the keys that type (Space, Backspace, letters, ...) are the field's.
         bool typing = Gui.HasFocus;
         bool Down(string action) => typing ? GameInput.DownWhileTyping(action) : GameInput.Down(action);
-        if (Down("menu_left")) MoveFocus(-1, 0);
-        else if (Down("menu_right")) MoveFocus(1, 0);
-        else if (Down("menu_up")) MoveFocus(0, -1);
-        else if (Down("menu_down")) MoveFocus(0, 1);
+        (int dx, int dy) move = Down("menu_left") ? (-1, 0) : Down("menu_right") ? (1, 0)
+            : Down("menu_up") ? (0, -1) : Down("menu_down") ? (0, 1) : (0, 0);
+        if (move != (0, 0))
+        {
+            MoveFocus(move.dx, move.dy);
+            repeatDir = move;
+            heldFor = 0f;
+            nextRepeat = RepeatDelay;
+        }
+        else if (repeatDir != (0, 0)) RepeatHeld(typing);
         if (Down("confirm")) Press();
         if (Down("back")) Back();
+    }
+
+    /// <summary>Seconds a direction is held after its first move before it repeats, then between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatEvery = 0.12f;
+
+    private (int dx, int dy) repeatDir;
+    private float heldFor, nextRepeat;
+
+    // Engine frame time, not the game's: an open popup stops the game's clock but must still repeat.
+    private void RepeatHeld(bool typing)
+    {
+        string action = repeatDir switch { (-1, 0) => "menu_left", (1, 0) => "menu_right", (0, -1) => "menu_up", _ => "menu_down" };
+        if (!GameInput.MenuHeld(action, typing)) { repeatDir = (0, 0); return; }
+        heldFor += Time.deltaTime;
+        // A little slack: frame times summed in floats land a hair under the mark.
+        while (heldFor + 1e-4f >= nextRepeat)
+        {
+            MoveFocus(repeatDir.dx, repeatDir.dy);
+            nextRepeat += RepeatEvery;
+        }
     }
 
     /// <summary>Follows popups opening and closing: a new scope starts on its default control.</summary>
