@@ -76,7 +76,9 @@ public static class MenuScene
             GameArt.Ui(ArtNames.Star)).isEnabled = false;
         PopButton("bt_market", dn.transform, new Vector3(130, -144, 0), new Vector2(44, 28), Market, "Web", textScale: 0.8f);
         var gold = PopButton("bt_goldshop", dn.transform, new Vector3(196, -144, 0), new Vector2(84, 28), GoldShop, "", GameArt.ButtonStyle.Ok, 0.9f);
-        gold.transform.Find("txt")!.gameObject.name = "MENU";
+        var goldCaption = gold.transform.Find("txt")!.gameObject;
+        goldCaption.name = "MENU";
+        goldCaption.AddComponent<FitCaption>().width = 84 - 8;
 
         var driver = new GameObject("MenuMain").AddComponent<MenuMain>();
         driver.mRewardButton = reward.gameObject;
