@@ -12,6 +12,12 @@ public static class GameDump
     /// <summary>Writers of further members, in order.</summary>
     public static readonly List<Action<Utf8JsonWriter>> Sections = new();
 
+    /// <summary>Adds a section unless it is there: template registration runs again after a test reset.</summary>
+    public static void AddSection(Action<Utf8JsonWriter> write)
+    {
+        if (!Sections.Contains(write)) Sections.Add(write);
+    }
+
     /// <summary>Writes the dump to a file (whole or not at all).</summary>
     public static void WriteFile(string path) => AtomicFile.Write(path, Write);
 

@@ -6,14 +6,7 @@ namespace Varnholt.Game.Platform;
 /// <summary>The dump's "host" section: the store's pack and lock, the device data and whether the report went out.</summary>
 public static class HostDump
 {
-    private static bool registered;
-
-    public static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        GameDump.Sections.Add(Write);
-    }
+    public static void Register() => GameDump.AddSection(Write);
 
     private static void Write(Utf8JsonWriter w)
     {

@@ -80,19 +80,25 @@ public sealed class LocalLeaderboard
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteStartArray("scores");
-            foreach (var e in entries)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("score", e.score);
-                w.WriteNumber("stage", e.stage);
-                w.WriteString("date", e.date);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            WriteEntries(w, "scores");
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>The entries as an array member: the file and the dump write them alike.</summary>
+    public void WriteEntries(Utf8JsonWriter w, string name)
+    {
+        w.WriteStartArray(name);
+        foreach (var e in entries)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("score", e.score);
+            w.WriteNumber("stage", e.stage);
+            w.WriteString("date", e.date);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     /// <summary>Reads a board's text: every entry must be sound (a whole score of 0 or more, a stage of the story, a date).</summary>

@@ -10,14 +10,7 @@ namespace Varnholt.Game.Platform;
 /// </summary>
 internal static class PlatformDump
 {
-    private static bool registered;
-
-    public static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        GameDump.Sections.Add(Write);
-    }
+    public static void Register() => GameDump.AddSection(Write);
 
     private static void Write(Utf8JsonWriter w)
     {
@@ -35,19 +28,7 @@ internal static class PlatformDump
             w.WriteNumber("reward_waiting", md.isEarnedReward ? md.ad_amount : 0);
             w.WriteBoolean("signed_in", md.save.sv_infogms == 3);
         }
-        if (PlatformSettings.GameServices is DesktopGameServices d)
-        {
-            w.WriteStartArray("best");
-            foreach (var e in d.Board.Entries)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("score", e.score);
-                w.WriteNumber("stage", e.stage);
-                w.WriteString("date", e.date);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
+        if (PlatformSettings.GameServices is DesktopGameServices d) d.Board.WriteEntries(w, "best");
         w.WriteBoolean("server", LeaderboardClient.Configured);
         w.WriteEndObject();
     }

@@ -10,17 +10,10 @@ namespace Varnholt.Game.Popups;
 /// </summary>
 internal static class FocusDump
 {
-    private static bool registered;
-
     // The numbers that identify a control, by the field names its behaviours use.
     private static readonly string[] NumberFields = ["bid", "id", "iid"];
 
-    public static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        GameDump.Sections.Add(Write);
-    }
+    public static void Register() => GameDump.AddSection(Write);
 
     internal static void Write(Utf8JsonWriter w)
     {

@@ -6,14 +6,7 @@ namespace Varnholt.Game.Popups;
 /// <summary>The dump's "options": the three switches, the music's volume and the request an open options popup awaits.</summary>
 internal static class OptionDump
 {
-    private static bool registered;
-
-    public static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        GameDump.Sections.Add(Write);
-    }
+    public static void Register() => GameDump.AddSection(Write);
 
     private static void Write(Utf8JsonWriter w)
     {

@@ -6,14 +6,7 @@ namespace Varnholt.Game.Popups;
 /// <summary>The dump's "popups": the names of the popups present, oldest first.</summary>
 internal static class PopupDump
 {
-    private static bool registered;
-
-    public static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        GameDump.Sections.Add(Write);
-    }
+    public static void Register() => GameDump.AddSection(Write);
 
     /// <summary>Names of the scene objects that carry a popup, in creation order.</summary>
     public static List<string> OpenPopups()
