@@ -56,6 +56,20 @@ public static class Global
         NID = MainData.Handle?.save.lang;
     }
 
+    /// <summary>A plain-text notice: the basic popup with one label at a scale, over a dimmer.</summary>
+    public static void AddNotice(string text, float scale)
+    {
+        var go = AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 300), null);
+        var pop = go?.GetComponent<Popups.BasicPopup>();
+        var template = Resources.Load(UiTemplates.BasicText);
+        if (pop == null || template == null) return;
+        var label = GameObject.Instantiate(template).GetComponent<SpriteText>();
+        if (label == null) return;
+        label.scale = new Vector3(scale, scale, 1f);
+        pop.AddText(label, text, new Vector3(-190, 100, -0.1f), 380f);
+        pop.AddBlack();
+    }
+
     /// <summary>
     /// Instantiates the template at the path at the position (z reduced by 2), named after the part of
     /// the path after its first "/"; under a parent with local scale 1. Null when the path has no template.

@@ -62,12 +62,7 @@ public static class MenuScene
         }
 
         // How to play, on the scene widget's handler.
-        var help = Button("bt_help", "Untagged", up.transform, new Vector3(120, -98, 0), new Vector2(120, 26), "", textScale: 0.9f);
-        help.transform.Find("txt")!.gameObject.AddComponent<LocalTool>().LocalVarName = "help";
-        var hb = help.AddComponent<JButton>();
-        hb.id = 1;
-        hb.OnUp += SceneCommon.BtEvent;
-        help.AddComponent<FocusTarget>().order = 5;
+        HelpButton(up.transform, new Vector3(120, -98, 0), new Vector2(120, 26), 5);
 
         Plate("bottombar", dn.transform, new Vector3(0, -144, 0.4f), new Vector2(488, 36));
         Icon("coin", dn.transform, new Vector3(-224, -144, 0), ArtNames.Coin);
