@@ -132,7 +132,7 @@ public static class LiveBattleRun
         int frames = int.Parse(Arg(args, "--frames", "10000"), CultureInfo.InvariantCulture);
         int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
         Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
-        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  bytes/frame  gen0  gen1  gen2");
+        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  bytes/frame  gen0  gen1  gen2");
         foreach (int n in sides)
         {
             var battle = new LiveBattle(n);
@@ -146,11 +146,15 @@ public static class LiveBattleRun
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double tick = 1000.0 / Stopwatch.Frequency;
+            double worstClean = 0;
             for (int i = 0; i < frames; i++)
             {
+                int gcs = GC.CollectionCount(0);
                 long t0 = Stopwatch.GetTimestamp();
                 battle.Frame();
                 times[i] = (Stopwatch.GetTimestamp() - t0) * tick;
+                // The worst frame that no collection fell in: what the frame itself costs.
+                if (GC.CollectionCount(0) == gcs) worstClean = Math.Max(worstClean, times[i]);
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             g0 = GC.CollectionCount(0) - g0; g1 = GC.CollectionCount(1) - g1; g2 = GC.CollectionCount(2) - g2;
@@ -158,7 +162,7 @@ public static class LiveBattleRun
             var sorted = (double[])times.Clone();
             Array.Sort(sorted);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5}"));
+                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5}"));
         }
         return 0;
     }

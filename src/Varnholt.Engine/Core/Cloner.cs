@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -148,8 +149,10 @@ internal static class Cloner
             }
             case IList list when v.GetType().IsGenericType:
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(Remap(e, map));
+                var lt = ListMaker.Of(v.GetType());
+                if (lt.copyValues != null) return lt.copyValues(v);
+                var copy = lt.make != null ? lt.make(list.Count) : (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
                 return copy;
             }
             case IDictionary dict when v.GetType().IsGenericType:
@@ -170,6 +173,41 @@ internal static class Cloner
             return copy;
         }
         return v;
+    }
+
+    // How a list type is copied without reflection per copy: a list of values (nothing to remap) in one go,
+    // any other List<T> made at its size and filled.
+    private sealed class ListMaker
+    {
+        public Func<object, IList>? copyValues;
+        public Func<int, IList>? make;
+        private static readonly Dictionary<Type, ListMaker> cache = new();
+
+        public static ListMaker Of(Type t)
+        {
+            lock (cache)
+            {
+                if (cache.TryGetValue(t, out var m)) return m;
+                m = new ListMaker();
+                if (t.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    var et = t.GetGenericArguments()[0];
+                    if (et.IsValueType || et == typeof(string))
+                    {
+                        var src = Expression.Parameter(typeof(object));
+                        var ctor = t.GetConstructor([typeof(IEnumerable<>).MakeGenericType(et)])!;
+                        m.copyValues = Expression.Lambda<Func<object, IList>>(Expression.New(ctor, Expression.Convert(src, t)), src).Compile();
+                    }
+                    else
+                    {
+                        var n = Expression.Parameter(typeof(int));
+                        m.make = Expression.Lambda<Func<int, IList>>(Expression.New(t.GetConstructor([typeof(int)])!, n), n).Compile();
+                    }
+                }
+                cache[t] = m;
+                return m;
+            }
+        }
     }
 
     private static readonly MethodInfo memberwise =

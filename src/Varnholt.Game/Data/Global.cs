@@ -56,6 +56,20 @@ public static class Global
         NID = MainData.Handle?.save.lang;
     }
 
+    /// <summary>A plain-text notice: the basic popup with one label at a scale, over a dimmer.</summary>
+    public static void AddNotice(string text, float scale)
+    {
+        var go = AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 300), null);
+        var pop = go?.GetComponent<Popups.BasicPopup>();
+        var template = Resources.Load(UiTemplates.BasicText);
+        if (pop == null || template == null) return;
+        var label = GameObject.Instantiate(template).GetComponent<SpriteText>();
+        if (label == null) return;
+        label.scale = new Vector3(scale, scale, 1f);
+        pop.AddText(label, text, new Vector3(-190, 100, -0.1f), 380f);
+        pop.AddBlack();
+    }
+
     /// <summary>
     /// Instantiates the template at the path at the position (z reduced by 2), named after the part of
     /// the path after its first "/"; under a parent with local scale 1. Null when the path has no template.
@@ -201,6 +215,8 @@ public static class Global
     /// <summary>Width of the label's last line, in the label's scale.</summary>
     public static float CalcWidth(SpriteText text) => text.GetLastLineWidth();
 
+    private const string NoLineStart = "、。，．・：；？！）」』】〕〉》ー…ぁぃぅぇぉっゃゅょァィゥェォッャュョ,.:;!?)]";
+
     /// <summary>
     /// Appends v to the label's text, wrapped to width w: a line that overflows w - 24 x (the label's scale)
     /// breaks at its last space, or at the overflowing character when it has none.
@@ -225,6 +241,11 @@ public static class Global
             {
                 line = line[..(carried + lastSpace - lineStart)];
                 i = lastSpace;
+            }
+            else
+            {
+                // Closing punctuation and small kana never start a line (Japanese has no spaces to break at).
+                while (i + 1 < v.Length && NoLineStart.Contains(v[i + 1])) line += v[++i];
             }
             done.Append(line).Append('\n');
             text.text = "";

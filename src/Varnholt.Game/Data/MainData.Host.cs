@@ -313,14 +313,6 @@ public partial class MainData
     {
         // A notice, not a book: very long outside text is cut.
         if (text.Length > MaxNoticeText) text = text[..MaxNoticeText];
-        var go = Global.AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 300), null);
-        var pop = go?.GetComponent<BasicPopup>();
-        var template = Resources.Load(UiTemplates.BasicText);
-        if (pop == null || template == null) return;
-        var label = GameObject.Instantiate(template).GetComponent<SpriteText>();
-        if (label == null) return;
-        label.scale = new Vector3(scale, scale, 1f);
-        pop.AddText(label, text, new Vector3(-190, 100, -0.1f), 380f);
-        pop.AddBlack();
+        Global.AddNotice(text, scale);
     }
 }

@@ -23,9 +23,7 @@ public static class HelpScene
         Camera("Main Camera", -100f, ~0, 0, new Color(0.06f, 0.05f, 0.07f, 1f));
         Background("bg", ArtNames.Menu, 300f, 0).GetComponent<Sprite>()!.color = new Color(0.45f, 0.42f, 0.45f, 1f);
 
-        float k = MathF.Max(0.5f, MathF.Min(Screen.width / 480f, Screen.height / 320f));
-        var root = Node("HELP", null, Vector3.Zero);
-        root.transform.localScale = new Vector3(k, k, 1);
+        var root = FittedRoot("HELP", 0.5f);
         Plate("panel", root.transform, new Vector3(0, -2, 0.5f), new Vector2(464, 304), ArtNames.Panel);
         Plate("ribbon", root.transform, new Vector3(0, 134, 0.3f), new Vector2(210, 30), ArtNames.PopupTitle).sortingOrder = 2;
 

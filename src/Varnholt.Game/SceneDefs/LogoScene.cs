@@ -19,9 +19,7 @@ public static class LogoScene
     {
         MainData.EnsureExists();
         Camera("Main Camera", -100f, ~0, 0, new Color(0.07f, 0.05f, 0.1f, 1f));
-        float k = MathF.Max(1f, MathF.Min(Screen.width / 480f, Screen.height / 320f));
-        var root = Node("logo", null, Vector3.Zero);
-        root.transform.localScale = new Vector3(k, k, 1);
+        var root = FittedRoot("logo", 1f);
 
         Plate("plate", root.transform, new Vector3(0, 14, 0.2f), new Vector2(260, 110), ArtNames.Panel);
         var ribbon = Plate("ribbon", root.transform, new Vector3(0, 34, 0.1f), new Vector2(220, 40), ArtNames.PopupTitle);

@@ -62,12 +62,7 @@ public static class MenuScene
         }
 
         // How to play, on the scene widget's handler.
-        var help = Button("bt_help", "Untagged", up.transform, new Vector3(120, -98, 0), new Vector2(120, 26), "", textScale: 0.9f);
-        help.transform.Find("txt")!.gameObject.AddComponent<LocalTool>().LocalVarName = "help";
-        var hb = help.AddComponent<JButton>();
-        hb.id = 1;
-        hb.OnUp += SceneCommon.BtEvent;
-        help.AddComponent<FocusTarget>().order = 5;
+        HelpButton(up.transform, new Vector3(120, -98, 0), new Vector2(120, 26), 5);
 
         Plate("bottombar", dn.transform, new Vector3(0, -144, 0.4f), new Vector2(488, 36));
         Icon("coin", dn.transform, new Vector3(-224, -144, 0), ArtNames.Coin);
@@ -81,7 +76,9 @@ public static class MenuScene
             GameArt.Ui(ArtNames.Star)).isEnabled = false;
         PopButton("bt_market", dn.transform, new Vector3(130, -144, 0), new Vector2(44, 28), Market, "Web", textScale: 0.8f);
         var gold = PopButton("bt_goldshop", dn.transform, new Vector3(196, -144, 0), new Vector2(84, 28), GoldShop, "", GameArt.ButtonStyle.Ok, 0.9f);
-        gold.transform.Find("txt")!.gameObject.name = "MENU";
+        var goldCaption = gold.transform.Find("txt")!.gameObject;
+        goldCaption.name = "MENU";
+        goldCaption.AddComponent<FitCaption>().width = 84 - 8;
 
         var driver = new GameObject("MenuMain").AddComponent<MenuMain>();
         driver.mRewardButton = reward.gameObject;

@@ -40,6 +40,15 @@ internal static class SceneKit
         return go;
     }
 
+    /// <summary>A group at the origin scaled so the 480 x 320 layout fits the screen, never below a least scale.</summary>
+    public static GameObject FittedRoot(string name, float least)
+    {
+        float k = MathF.Max(least, MathF.Min(Screen.width / 480f, Screen.height / 320f));
+        var root = Node(name, null, Vector3.Zero);
+        root.transform.localScale = new Vector3(k, k, 1);
+        return root;
+    }
+
     /// <summary>A painted 480 x 320 background that covers the screen at any shape.</summary>
     public static GameObject Background(string name, string atlas, float z, int layer)
     {
@@ -114,6 +123,18 @@ internal static class SceneKit
         var t = Label("txt", go.transform, new Vector3(0, 1, -0.2f), textScale, GameArt.CaptionColor, caption);
         t.sortingOrder = 12;
         return go;
+    }
+
+    /// <summary>The "bt_help" button of the title and the menu: its caption follows the language, a press opens "help".</summary>
+    public static GameObject HelpButton(Transform parent, Vector3 pos, Vector2 size, int focusOrder)
+    {
+        var help = Button("bt_help", "Untagged", parent, pos, size, "", textScale: 0.9f);
+        help.transform.Find("txt")!.gameObject.AddComponent<LocalTool>().LocalVarName = "help";
+        var hb = help.AddComponent<JButton>();
+        hb.id = 1;
+        hb.OnUp += SceneCommon.BtEvent;
+        help.AddComponent<FocusTarget>().order = focusOrder;
+        return help;
     }
 
     /// <summary>A menu button on a sliced picture of the interface atlas (which its state may swap), with an icon on it.</summary>

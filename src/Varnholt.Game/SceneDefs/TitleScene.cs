@@ -49,12 +49,7 @@ public static class TitleScene
         var loading = ShadowedLabel("loading", dn.transform, new Vector3(0, -78, -0.1f), 1.2f, Cream, HelpTexts.Loading(MainData.Handle?.save.lang));
         loading.gameObject.SetActive(false);
 
-        var help = Button("bt_help", "Untagged", dn.transform, new Vector3(-160, -136, 0), new Vector2(96, 26), "", textScale: 0.9f);
-        help.transform.Find("txt")!.gameObject.AddComponent<LocalTool>().LocalVarName = "help";
-        var hb = help.AddComponent<JButton>();
-        hb.id = 1;
-        hb.OnUp += SceneCommon.BtEvent;
-        help.AddComponent<FocusTarget>().order = 3;
+        HelpButton(dn.transform, new Vector3(-160, -136, 0), new Vector2(96, 26), 3);
         var quit = Button("exit", "QUIT", dn.transform, new Vector3(160, -136, 0), new Vector2(96, 26), "", GameArt.ButtonStyle.No, 0.9f);
         quit.AddComponent<FocusTarget>().order = 4;
 

@@ -213,7 +213,7 @@ public class TitleMain : Behaviour
         switch (msg.getCMD())
         {
             case "NOT":
-                Notice(msg.getParamStr("TXT") ?? "", 1f);
+                Global.AddNotice(msg.getParamStr("TXT") ?? "", 1f);
                 break;
             case "XUX":
             {
@@ -228,7 +228,7 @@ public class TitleMain : Behaviour
             case "ADG":
             {
                 var txt = msg.getParamStr("TXT");
-                if (txt != null) Notice(txt, 0.5f);
+                if (txt != null) Global.AddNotice(txt, 0.5f);
                 var aid = msg.getParamStr("AID");
                 if (aid != null)
                 {
@@ -240,7 +240,7 @@ public class TitleMain : Behaviour
             case "ERR":
             {
                 var txt = msg.getParamStr("TXT");
-                if (txt != null) Notice(txt, 0.5f);
+                if (txt != null) Global.AddNotice(txt, 0.5f);
                 break;
             }
             default:
@@ -251,20 +251,6 @@ public class TitleMain : Behaviour
             if (net.rcvData.Count > 0 && net.rcvData[0] == line) net.rcvData.RemoveAt(0);
         }
         net.Disconnect();
-    }
-
-    // A plain-text notice with its text at a scale.
-    private static void Notice(string text, float scale)
-    {
-        var go = Global.AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 300), null);
-        var pop = go?.GetComponent<BasicPopup>();
-        var template = Resources.Load(UiTemplates.BasicText);
-        if (pop == null || template == null) return;
-        var label = GameObject.Instantiate(template).GetComponent<SpriteText>();
-        if (label == null) return;
-        label.scale = new Vector3(scale, scale, 1f);
-        pop.AddText(label, text, new Vector3(-190, 100, -0.1f), 380f);
-        pop.AddBlack();
     }
 
     /// <summary>A toolkit element's error message: "NEXT" closes its popup; during the set-up it quits.</summary>

@@ -18,15 +18,6 @@ internal static class HudArt
         a.AddCentred(ArtNames.UnitRing, Ring(24, 9));
     }
 
-    private static bool Rounded(int x, int y, int w, int h, int inset, int r)
-    {
-        int x0 = inset, y0 = inset, x1 = w - 1 - inset, y1 = h - 1 - inset;
-        if (x < x0 || y < y0 || x > x1 || y > y1) return false;
-        int dx = x < x0 + r ? x0 + r - x : x > x1 - r ? x - (x1 - r) : 0;
-        int dy = y < y0 + r ? y0 + r - y : y > y1 - r ? y - (y1 - r) : 0;
-        return dx * dx + dy * dy <= r * r + r / 2;
-    }
-
     // A dark chip with a light rim: light text on it reads over any picture.
     private static Canvas KeyCap(int w, int h)
     {
@@ -34,9 +25,9 @@ internal static class HudArt
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                if (!Rounded(x, y, w, h, 0, 3)) continue;
-                uint col = !Rounded(x, y, w, h, 1, 2) ? Ink
-                    : !Rounded(x, y, w, h, 2, 2) ? (y < h / 2 ? Col.Hex(0x9a96a6) : Col.Hex(0x6e6a7a))
+                if (!UiArt.In(x, y, w, h, 0, 3)) continue;
+                uint col = !UiArt.In(x, y, w, h, 1, 2) ? Ink
+                    : !UiArt.In(x, y, w, h, 2, 2) ? (y < h / 2 ? Col.Hex(0x9a96a6) : Col.Hex(0x6e6a7a))
                     : Col.WithAlpha(Col.Hex(0x18141f), 235);
                 c.Pixels[y * w + x] = col;
             }
@@ -51,7 +42,7 @@ internal static class HudArt
         for (int y = 0; y < d; y++)
             for (int x = 0; x < d; x++)
             {
-                if (!Rounded(x, y, d, d, 1, 4) || Rounded(x, y, d, d, 2, 3)) continue;
+                if (!UiArt.In(x, y, d, d, 1, 4) || UiArt.In(x, y, d, d, 2, 3)) continue;
                 bool nearCorner = (x < 7 || x > d - 8) && (y < 7 || y > d - 8);
                 c.Pixels[y * d + x] = nearCorner ? corner : line;
             }

@@ -69,8 +69,8 @@ internal static class UiArt
         return a;
     }
 
-    /// <summary>Inside a rounded rectangle inset by i with corner cut r?</summary>
-    private static bool In(int x, int y, int w, int h, int inset, int r)
+    /// <summary>Inside a rounded rectangle inset by i with corner cut r? (The battle's signs use it too.)</summary>
+    internal static bool In(int x, int y, int w, int h, int inset, int r)
     {
         int x0 = inset, y0 = inset, x1 = w - 1 - inset, y1 = h - 1 - inset;
         if (x < x0 || y < y0 || x > x1 || y > y1) return false;
