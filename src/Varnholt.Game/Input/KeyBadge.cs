@@ -16,6 +16,17 @@ public class KeyBadge : Behaviour
     public Sprite? chip;
     /// <summary>Where the chip's top left corner stays, in the control's space.</summary>
     public Vector3 topLeft;
+    /// <summary>
+    /// A right-aligned label in the chip's row (a slot's level): the chip ends before it, a wide pad chord such as
+    /// "RB+A" drawn smaller to fit.
+    /// </summary>
+    public SpriteText? clearOf;
+
+    /// <summary>The smallest a chip's text is drawn to fit, as a share of its own size.</summary>
+    public const float MinFit = 0.6f;
+
+    private float baseScale = -1f;
+    private string shownClear = "";
 
     private string shown = "";
     // The text only changes with the bindings or the device in use; asking every frame would make a new string.
@@ -31,16 +42,31 @@ public class KeyBadge : Behaviour
     {
         if (label == null) return;
         bool pad = GameInput.PadInUse;
-        if (shownVersion == KeyBindings.Version && shownPad == pad && label.text == shown) return;
+        string clear = clearOf != null ? clearOf.text : "";
+        if (shownVersion == KeyBindings.Version && shownPad == pad && label.text == shown && clear == shownClear) return;
         shownVersion = KeyBindings.Version;
         shownPad = pad;
+        shownClear = clear;
         var text = Text(action);
-        if (text == shown) return;
         shown = text;
         label.text = text;
         if (chip == null) return;
-        float scale = label.scale.Y;
-        float w = MathF.Ceiling(label.GetWidth() + 5), h = MathF.Ceiling(label.font.LineHeight * scale * 0.78f + 2);
+        if (baseScale < 0) baseScale = label.scale.Y;
+        float scale = baseScale, margin = 5;
+        label.scale = new Vector3(scale, scale, 1);
+        if (clearOf != null && clear.Length > 0)
+        {
+            // The room up to the level, one unit apart; tighter margins first, then smaller text.
+            float room = clearOf.transform.localPosition.X - clearOf.GetWidth() - 1 - topLeft.X;
+            float width = label.GetWidth();
+            if (width + margin > room)
+            {
+                margin = 3;
+                scale = baseScale * Math.Clamp((room - margin) / width, MinFit, 1f);
+                label.scale = new Vector3(scale, scale, 1);
+            }
+        }
+        float w = MathF.Ceiling(label.GetWidth() + margin), h = MathF.Ceiling(label.font.LineHeight * scale * 0.78f + 2);
         label.transform.localPosition = topLeft + new Vector3(w / 2, -h / 2 - 0.5f, 0);
         chip.size = new Vector2(w, h);
     }

@@ -144,7 +144,8 @@ public static class GameScene
         Label("egold", up, new Vector3(165, 127, 10), 0.8f, EnemyRed, TextAnchor.MiddleLeft);
 
         var pause = Control("PAUSE", "PAUSE", up, new Vector3(224, 144, 10), new Vector2(28, 28));
-        Label("txt", pause.transform, new Vector3(0, -1, -0.1f), 1f, Color.white).text = "II";
+        // The sign sits low, as the speed's caption does, so that a wide chip ("Start") clears it.
+        Label("txt", pause.transform, new Vector3(0, -5, -0.1f), 1f, Color.white).text = "II";
         KeyHint(pause.transform, new Vector2(28, 28), "pause", 0.7f);
 
         // The battle's speed, under the pause control; its caption sits below the key chip.
@@ -264,7 +265,8 @@ public static class GameScene
         var txt = Label("txt", go.transform, new Vector3(0, -12, -0.1f), 0.7f, Color.white);
         Backing(go.transform, new Vector3(10, 13, 0.05f), new Vector2(15, 8));
         var tlv = Label("tlv", go.transform, new Vector3(17, 13, -0.1f), 0.6f, Gold, TextAnchor.MiddleRight);
-        KeyHint(go.transform, size, action, 0.7f);
+        // The chip shares the top row with the level: a pad chord ("RB+A") is drawn to fit beside it.
+        KeyHint(go.transform, size, action, 0.7f).clearOf = tlv;
         return new SlotParts(go, anim, txt, tlv);
     }
 
@@ -432,16 +434,16 @@ public static class GameScene
     }
 
     /// <summary>The key (or pad button) of a control's action on a chip in its top left corner, at the size of the control's caption.</summary>
-    private static void KeyHint(Transform control, Vector2 size, string action, float scale)
+    private static KeyBadge KeyHint(Transform control, Vector2 size, string action, float scale)
     {
-        KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), action, scale);
+        return KeyChip(control, new Vector3(-size.X / 2 + 1, size.Y / 2 - 1, -0.2f), action, scale);
     }
 
     /// <summary>
     /// Light text on a dark chip whose top left corner is at the point: the action's key, or its pad button while
     /// the pad is in use (<see cref="KeyBadge"/> keeps it up to date and sizes the chip to it).
     /// </summary>
-    private static void KeyChip(Transform parent, Vector3 topLeft, string action, float scale)
+    private static KeyBadge KeyChip(Transform parent, Vector3 topLeft, string action, float scale)
     {
         var go = Ui("key", parent, topLeft);
         var t = go.AddComponent<SpriteText>();
@@ -458,6 +460,7 @@ public static class GameScene
         badge.chip = chip;
         badge.topLeft = topLeft;
         badge.Refresh();
+        return badge;
     }
 
     private static readonly Color KeyColor = new(1f, 0.96f, 0.82f, 1f);
