@@ -215,6 +215,8 @@ public static class Global
     /// <summary>Width of the label's last line, in the label's scale.</summary>
     public static float CalcWidth(SpriteText text) => text.GetLastLineWidth();
 
+    private const string NoLineStart = "、。，．・：；？！）」』】〕〉》ー…ぁぃぅぇぉっゃゅょァィゥェォッャュョ,.:;!?)]";
+
     /// <summary>
     /// Appends v to the label's text, wrapped to width w: a line that overflows w - 24 x (the label's scale)
     /// breaks at its last space, or at the overflowing character when it has none.
@@ -239,6 +241,11 @@ public static class Global
             {
                 line = line[..(carried + lastSpace - lineStart)];
                 i = lastSpace;
+            }
+            else
+            {
+                // Closing punctuation and small kana never start a line (Japanese has no spaces to break at).
+                while (i + 1 < v.Length && NoLineStart.Contains(v[i + 1])) line += v[++i];
             }
             done.Append(line).Append('\n');
             text.text = "";

@@ -106,7 +106,7 @@ public class ItemButton : BattleButton
                     else GameObject.Destroy(heal.gameObject);
                 }
                 hero.hp += 500 * v + 500 + (v == 2 ? 500 : 0);
-                hero.OnAddChatBox("HP 회복");
+                hero.OnAddChatBox(HealSaying(main?.save.lang));
                 break;
             }
             case 19:
@@ -121,11 +121,26 @@ public class ItemButton : BattleButton
                 unit.SetSide(CSIDE.SIDE1, CSIDE.SIDE2);
                 unit.transform.position = new Vector3(hero.transform.position.X, -160, 500 + Rand.Range(-300, 300));
                 if (Global.command == CCOMMAND.FOLLOW) unit.SetBoss(hero);
-                hero.OnAddChatBox(itm?.itm.name + " 소환!");
+                hero.OnAddChatBox(SummonSaying(itm?.itm.name, main?.save.lang));
                 break;
             }
         }
     }
+
+    // The hero's bubbles after an item follow the player's language (they were Korean in every language).
+    public static string HealSaying(string? lang) => lang switch
+    {
+        "Korean" => "HP 회복",
+        "Japanese" => "HP回復",
+        _ => "HP restored",
+    };
+
+    public static string SummonSaying(string? name, string? lang) => name + lang switch
+    {
+        "Korean" => " 소환!",
+        "Japanese" => " 召喚!",
+        _ => " summoned!",
+    };
 
     public void Shot(Weapons? template, float ap, BasicChar papa, BasicChar? enemy, Vector3 position) =>
         Launch(template, ap, papa, enemy, position);

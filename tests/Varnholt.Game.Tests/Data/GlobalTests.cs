@@ -26,6 +26,11 @@ public class GlobalTests
     [InlineData("", "aaaa bbbb cccc dddd eeee ffff", 84f, 0.5f, "aaaa bbbb cccc dddd eeee \nffff")] // overflow on a space keeps it
     [InlineData("Go ", "aaaa bbbb", 84f, 1f, "Go aaaa\nbbbb")]                               // appended after text already there
     [InlineData("", "abcdefghijklm nopqrstuv", 84f, 1f, "abcdefghijk\nlm\nnopqrstuv")]        // a break at a space after a forced break loses nothing
+    [InlineData("", "abcdefghijk、lmno", 84f, 1f, "abcdefghijk、\nlmno")]                  // closing punctuation stays on the line it closes
+    [InlineData("", "abcdefghijk。」lm", 84f, 1f, "abcdefghijk。」\nlm")]
+    [InlineData("", "abcdefghijkッlm", 84f, 1f, "abcdefghijkッ\nlm")]                      // so does a small kana
+    [InlineData("", "abcdefghijk、", 84f, 1f, "abcdefghijk、\n")]
+    [InlineData("", "abcdefghijkl、m", 84f, 1f, "abcdefghijk\nl、m")]                       // one in the middle of the next line is left alone
     public void Make_wraps_to_the_width(string before, string v, float w, float scale, string expected)
     {
         using var world = new GameWorld();

@@ -41,6 +41,33 @@ public class ButtonTests
         Assert.Equal("0 EA", BattleScene.Text("itembt/tlv"));
     }
 
+    // language, consumable (9 a potion, 12 a charm), the hero's bubble
+    [Theory]
+    [InlineData("English", 9, "HP restored")]
+    [InlineData("Korean", 9, "HP 회복")]
+    [InlineData("Japanese", 9, "HP回復")]
+    [InlineData("English", 12, " summoned!")]
+    [InlineData("Korean", 12, " 소환!")]
+    [InlineData("Japanese", 12, " 召喚!")]
+    public void The_hero_s_bubble_after_an_item_is_in_the_player_s_language(string language, int item, string said)
+    {
+        using var b = new BattleScene(prepare: d =>
+        {
+            Equip(item, 1)(d);
+            d.save.lang = language;
+        });
+        // A unit says one thing at a time: the opening "Attack!" goes first.
+        BattleScene.Frames(3);
+        if (b.Hero.m_chatbox.IsAlive()) GameObject.Destroy(b.Hero.m_chatbox!.gameObject);
+        BattleScene.Frames(1);
+        var button = GameObject.Find("itembt")!.GetComponent<ItemButton>()!;
+        button.Summon(button.itm!.itm.sid);
+        var speech = Varnholt.Game.Tests.Battle.BattleFixture.Speech(b.Hero);
+        Assert.NotNull(speech);
+        if (item == 9) Assert.Equal(said, speech);
+        else Assert.Equal(b.Data.sv_itm[item].itm.name + said, speech);
+    }
+
     [Fact]
     public void A_charm_summons_a_soldier_per_use_until_its_uses_are_spent_and_a_partly_used_one_is_lost()
     {
