@@ -97,13 +97,5 @@ public sealed class BannerStrip : Behaviour
         label.scale = new Vector3(0.8f * k, 0.8f * k, 1f);
     }
 
-    private static Camera? FrontCamera()
-    {
-        var all = new List<Camera>();
-        Camera.GetAll(all);
-        Camera? best = null;
-        foreach (var c in all)
-            if (c.DrawsLayer(UiLayer.Popup) && (best == null || c.depth >= best.depth)) best = c;
-        return best ?? Camera.main;
-    }
+    private static Camera? FrontCamera() => UiLayer.FrontCamera() ?? Camera.main;
 }

@@ -69,14 +69,13 @@ public class AdCard : BasicPopup
     }
 
     /// <summary>The camera of highest depth that draws the popup layer (the main camera without one).</summary>
-    private static Camera? FrontCamera()
+    private static Camera? FrontCamera() => UiLayer.FrontCamera() ?? Camera.main ?? AnyCamera();
+
+    private static Camera? AnyCamera()
     {
         var all = new List<Camera>();
         Camera.GetAll(all);
-        Camera? best = null;
-        foreach (var c in all)
-            if (c.DrawsLayer(UiLayer.Popup) && (best == null || c.depth >= best.depth)) best = c;
-        return best ?? Camera.main ?? (all.Count > 0 ? all[0] : null);
+        return all.Count > 0 ? all[0] : null;
     }
 
     private static int FirstLayer(Camera cam)

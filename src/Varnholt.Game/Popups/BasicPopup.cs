@@ -161,10 +161,7 @@ public class BasicPopup : Behaviour, IFocusPopup
             Del();
             return;
         }
-        if (Input.touchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        if (touch.phase != TouchPhase.Began) return;
-        var target = GetClickedObject(out _, new Vector3(touch.position, 0f));
+        var target = TouchedNow();
         if (target == null) return;
         if (ReferenceEquals(target, exit))
         {
@@ -173,6 +170,15 @@ public class BasicPopup : Behaviour, IFocusPopup
             Exit();
         }
         else Click(target);
+    }
+
+    /// <summary>What a touch that began this frame meets, or null.</summary>
+    protected GameObject? TouchedNow()
+    {
+        if (Input.touchCount == 0) return null;
+        var touch = Input.GetTouch(0);
+        if (touch.phase != TouchPhase.Began) return null;
+        return GetClickedObject(out _, new Vector3(touch.position, 0f));
     }
 
     /// <summary>A touch on anything but the close button.</summary>

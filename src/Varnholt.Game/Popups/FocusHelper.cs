@@ -383,20 +383,7 @@ public sealed class FocusHelper : Behaviour
     }
 
     /// <summary>The object a click at a screen point meets: through each camera, highest depth first.</summary>
-    public static GameObject? Pick(Vector2 screen)
-    {
-        Camera.GetAll(cameras);
-        for (int i = cameras.Count - 1; i >= 0; i--)
-        {
-            var cam = cameras[i];
-            var r = cam.rect;
-            var view = new Rect(r.x * Screen.width, r.y * Screen.height, r.width * Screen.width, r.height * Screen.height);
-            if (!view.Contains(screen)) continue;
-            if (Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, float.PositiveInfinity, cam.cullingMask))
-                return hit.collider.gameObject;
-        }
-        return null;
-    }
+    public static GameObject? Pick(Vector2 screen) => TouchDispatcher.Pick(screen, out _);
 
     /// <summary>Where a control lies on screen, through the camera of highest depth that draws it.</summary>
     public static ControlInfo? Describe(GameObject go)

@@ -60,10 +60,7 @@ public class PopEdit : BasicPopup
 
     protected override void Update()
     {
-        if (Input.touchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        if (touch.phase != TouchPhase.Began) return;
-        var target = GetClickedObject(out _, new Vector3(touch.position, 0f));
+        var target = TouchedNow();
         if (target == null) return;
         if (ReferenceEquals(target, exit))
         {

@@ -30,7 +30,7 @@ public class PopRanking : BasicPopup
     /// <summary>Opens the leaderboard on the front interface camera; null when its template is missing.</summary>
     public static PopRanking? Open(IReadOnlyList<LocalScore> scores, bool withServer)
     {
-        var cam = UiCamera();
+        var cam = UiLayer.FrontCamera();
         // Where the menu's own popups open (100 in front of the camera).
         var z = (cam != null ? cam.transform.position.Z : 0f) + 100f;
         var go = Global.AddPop(Path, new Vector3(0, 0, z), null);
@@ -38,16 +38,6 @@ public class PopRanking : BasicPopup
         var pop = go.GetComponent<PopRanking>()!;
         pop.Fill(scores, withServer);
         return pop;
-    }
-
-    private static Camera? UiCamera()
-    {
-        var all = new List<Camera>();
-        Camera.GetAll(all);
-        Camera? best = null;
-        foreach (var c in all)
-            if (c.DrawsLayer(UiLayer.Popup) && (best == null || c.depth >= best.depth)) best = c;
-        return best;
     }
 
     // Cell places (x within the column, anchor) of the three kinds of row.

@@ -7,7 +7,7 @@ namespace Varnholt.Game.Popups;
 /// One inventory entry on the shop or the equipment popup: its picture and its level or status. In the shop the
 /// picture is dark while the entry cannot be paid for or is locked; in the equipment popup while it is not owned.
 /// </summary>
-public class ShopButton : Behaviour
+public class ShopButton : StripButton
 {
     public const string Tag = "SHOPBT";
     public const string ClipName = "magics";
@@ -15,18 +15,10 @@ public class ShopButton : Behaviour
     /// <summary>Across between neighbours of a row.</summary>
     public const float Across = 55f;
 
-    public int id;
     public int iid;
-    public float mTime;
-    public float mMaxTime = 0.5f;
-    public bool isEnable;
-    public bool isClicked;
 
     /// <summary>The level or status label.</summary>
     public SpriteText? lv;
-
-    /// <summary>The item picture.</summary>
-    public SpriteAnimator? exa;
 
     public sv_Item? itm;
     public BTTYPE type = BTTYPE.SHOP;
@@ -88,35 +80,6 @@ public class ShopButton : Behaviour
         if (s != null) s.color = c;
     }
 
-    /// <summary>Starts a flash of the picture; no popup calls it, a template may bind it.</summary>
-    public void Click()
-    {
-        if (isClicked || !isEnable) return;
-        isClicked = true;
-        mTime = mMaxTime;
-        UiMain.Play("sound/select");
-    }
-
-    public void Del() => GameObject.Destroy(gameObject);
-
-    protected override void Update()
-    {
-        if (!isClicked) return;
-        mTime -= UiMain.Find()?.TimeDelta ?? 0f;
-        var s = Picture;
-        if (s != null && mMaxTime > 0f)
-        {
-            var c = s.color;
-            c.a = 1f - mTime / mMaxTime;
-            s.color = c;
-        }
-        if (mTime < 0f)
-        {
-            isClicked = false;
-            mTime = mMaxTime;
-        }
-    }
-
     private void SetLabel(string v)
     {
         if (lv != null) lv.text = v;
@@ -127,7 +90,4 @@ public class ShopButton : Behaviour
         var s = Picture;
         if (s != null) s.color = c;
     }
-
-    /// <summary>The item picture's sprite.</summary>
-    public Sprite? Picture => exa?.GetComponent<Sprite>();
 }

@@ -7,7 +7,7 @@ namespace Varnholt.Game.Popups;
 /// One stage of the story on the stage popup's strip: the boss portrait (black while the stage is closed), its level
 /// and whether it is cleared, the next to play or closed. It places itself on the strip by its stage index.
 /// </summary>
-public class StageButton : Behaviour
+public class StageButton : StripButton
 {
     public const string Tag = "STAGE";
     public const string ClipName = "targets";
@@ -15,23 +15,15 @@ public class StageButton : Behaviour
     /// <summary>Across, down and between acts on the strip.</summary>
     public const float Across = 70f, Down = 80f, ActWidth = 500f;
 
-    public int id;
     public int bossid;
     public int lv;
     public int sid;
-    public float mTime;
-    public float mMaxTime = 0.5f;
-    public bool isEnable;
-    public bool isClicked;
 
     /// <summary>"LV " and the level.</summary>
     public SpriteText? txt;
 
     /// <summary>The stage's status.</summary>
     public SpriteText? stage;
-
-    /// <summary>The boss picture.</summary>
-    public SpriteAnimator? exa;
 
     protected override void Start()
     {
@@ -61,38 +53,6 @@ public class StageButton : Behaviour
 
     public bool CheckEnable() => true;
 
-    /// <summary>Starts a flash of the boss picture; no popup calls it, a template may bind it.</summary>
-    public void Click()
-    {
-        if (isClicked || !isEnable) return;
-        isClicked = true;
-        mTime = mMaxTime;
-        UiMain.Play("sound/select");
-    }
-
-    public void Del() => GameObject.Destroy(gameObject);
-
-    protected override void Update()
-    {
-        if (!isClicked) return;
-        var main = UiMain.Find();
-        mTime -= main?.TimeDelta ?? 0f;
-        var s = Picture;
-        if (s != null && mMaxTime > 0f)
-        {
-            var c = s.color;
-            c.a = 1f - mTime / mMaxTime;
-            s.color = c;
-        }
-        if (mTime < 0f)
-        {
-            isClicked = false;
-            mTime = mMaxTime;
-        }
-    }
-
     /// <summary>The button's own picture, tinted when the stage is selected.</summary>
     public Sprite? Back => GetComponent<Sprite>();
-
-    private Sprite? Picture => exa?.GetComponent<Sprite>();
 }

@@ -17,7 +17,7 @@ public sealed class TouchDispatcher : Behaviour
 
     private GameObject? pressed;
     private PQ_UiRoot? hovered;
-    private readonly List<Camera> cameras = new();
+    private static readonly List<Camera> cameras = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<PQ_UiRoot> elements = new();
 
@@ -32,7 +32,7 @@ public sealed class TouchDispatcher : Behaviour
     public PQ_UiRoot? Hovered => hovered.IsAlive() ? hovered : null;
 
     /// <summary>The scene object under a screen point (pixels, origin top left), or null.</summary>
-    public GameObject? Pick(Vector2 screen, out RaycastHit hit)
+    public static GameObject? Pick(Vector2 screen, out RaycastHit hit)
     {
         hit = default;
         Camera.GetAll(cameras);

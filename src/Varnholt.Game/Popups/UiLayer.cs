@@ -28,6 +28,18 @@ public static class UiLayer
         return Camera.main ?? (all.Count > 0 ? all[0] : null);
     }
 
+    /// <summary>The interface camera in front: of the cameras that draw the popup layer the one of highest depth
+    /// (the later one of equal depth), or null.</summary>
+    public static Camera? FrontCamera()
+    {
+        var all = new List<Camera>();
+        Camera.GetAll(all);
+        Camera? best = null;
+        foreach (var c in all)
+            if (c.DrawsLayer(Popup) && (best == null || c.depth >= best.depth)) best = c;
+        return best;
+    }
+
     /// <summary>Puts an object and everything below it on the popup layer.</summary>
     public static void Apply(GameObject go) => SetLayer(go, Popup);
 

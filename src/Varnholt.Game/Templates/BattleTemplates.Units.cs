@@ -70,13 +70,7 @@ public static partial class BattleTemplates
         var go = new GameObject(name) { tag = "NPC" };
 
         var lib = GameArt.Clips(name);
-        var body = go.AddComponent<Sprite>();
-        body.sortingOrder = 10;
-        var wait = lib.Get("wait");
-        if (wait != null) body.SetSprite(wait.atlas!, wait.frames[0]);
-        var anim = go.AddComponent<SpriteAnimator>();
-        anim.library = lib;
-        anim.defaultClip = "wait";
+        var anim = AddBody(go, lib);
 
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, look.h * 0.5f, 0);
@@ -114,6 +108,19 @@ public static partial class BattleTemplates
         // Side rings and health bars for the fighters; a castle is told apart by itself.
         if (s.kind != UnitKind.Castle) go.AddComponent<UnitMarks>();
         return go;
+    }
+
+    /// <summary>A body drawn from a clip library: its first "wait" picture until the animator plays "wait".</summary>
+    internal static SpriteAnimator AddBody(GameObject go, SpriteClipLibrary lib)
+    {
+        var body = go.AddComponent<Sprite>();
+        body.sortingOrder = 10;
+        var wait = lib.Get("wait");
+        if (wait != null) body.SetSprite(wait.atlas!, wait.frames[0]);
+        var anim = go.AddComponent<SpriteAnimator>();
+        anim.library = lib;
+        anim.defaultClip = "wait";
+        return anim;
     }
 
     /// <summary>The hero's sword: a pose per picture of the body's clips, and the sword pictures below it.</summary>

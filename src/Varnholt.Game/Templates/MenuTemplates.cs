@@ -18,13 +18,7 @@ public static class MenuTemplates
     {
         var go = new GameObject("hero");
         var lib = GameArt.Clips("hero");
-        var body = go.AddComponent<Sprite>();
-        body.sortingOrder = 10;
-        var wait = lib.Get("wait");
-        if (wait != null) body.SetSprite(wait.atlas!, wait.frames[0]);
-        var anim = go.AddComponent<SpriteAnimator>();
-        anim.library = lib;
-        anim.defaultClip = "wait";
+        var anim = BattleTemplates.AddBody(go, lib);
         var menu = go.AddComponent<HeroMenu>();
         menu.wp = BattleTemplates.BuildSword(go, anim, lib);
         menu.m_weapon = Resources.Load(Slash)?.GetComponent<Weapons>();

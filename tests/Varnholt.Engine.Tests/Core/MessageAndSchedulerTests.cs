@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 namespace Varnholt.Engine.Tests.Core;
 
@@ -8,7 +9,7 @@ public sealed class MessageAndSchedulerTests : EngineTest
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> got = new();
-        public void Add(float v) => got.Add("Add " + v);
+        public void Add(float v) => got.Add("Add " + v.ToString(CultureInfo.InvariantCulture));
         public void Close() => got.Add("Close");
         public void SetUp(object? arg) => got.Add("SetUp " + (arg ?? "null"));
         [SuppressMessage("CodeQuality", "IDE0051", Justification = "Called by name through Invoke, which finds private methods too.")]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
 
@@ -28,7 +29,7 @@ public class MainDataTests
         main.AddMovey(change);
         Assert.Equal(expected, main.GetMoney());
         Assert.Equal(expected, main.save.sv_money);
-        Assert.Equal(expected + "G", gold.text);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture) + "G", gold.text);
     }
 
     [Fact]
