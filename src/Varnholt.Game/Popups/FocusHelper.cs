@@ -155,6 +155,22 @@ public sealed class FocusHelper : Behaviour
         if (at < 0) { focused = DefaultOf(list, scope); return; }
         var from = list[at].centre;
         var dir = new Vector2(dx, dy);
+        int best = Nearest(list, at, from, dir);
+        if (best < 0)
+        {
+            // Nothing further that way: step through the focus order instead, so every control stays reachable.
+            int step = dx + dy > 0 ? 1 : -1;
+            best = ((at + step) % list.Count + list.Count) % list.Count;
+        }
+        focused = list[best].go;
+    }
+
+    // Controls in line (overlapping across the move) score better, so Right from a tab reaches the next tab and
+    // not the entry just below it.
+    private const float OutOfLine = 40f;
+
+    private static int Nearest(List<ControlInfo> list, int at, Vector2 from, Vector2 dir)
+    {
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
@@ -164,17 +180,15 @@ public sealed class FocusHelper : Behaviour
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            float score = along + across * 2f;
+            float score = along + across * 2f + (InLine(list[at].rect, list[i].rect, dir) ? 0f : OutOfLine);
             if (score < bestScore) { bestScore = score; best = i; }
         }
-        if (best < 0)
-        {
-            // Nothing further that way: step through the focus order instead, so every control stays reachable.
-            int step = dx + dy > 0 ? 1 : -1;
-            best = ((at + step) % list.Count + list.Count) % list.Count;
-        }
-        focused = list[best].go;
+        return best;
     }
+
+    private static bool InLine(Rect a, Rect b, Vector2 dir) => dir.X != 0
+        ? a.y < b.yMax && b.y < a.yMax
+        : a.x < b.xMax && b.x < a.xMax;
 
     /// <summary>Presses the focused control (or the default one); false when there is none.</summary>
     public bool Press()

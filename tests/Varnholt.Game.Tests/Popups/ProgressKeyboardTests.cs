@@ -83,6 +83,24 @@ public class ProgressKeyboardTests
         Assert.Equal(1000f, record.sv_money);
     }
 
+    // the tab focused, the arrow, the control it reaches
+    [Theory]
+    [InlineData("1_weapon", Engine.Key.Right, "2_item")]
+    [InlineData("2_item", Engine.Key.Right, "3_solder")]
+    [InlineData("3_solder", Engine.Key.Right, "4_magic")]
+    [InlineData("4_magic", Engine.Key.Left, "3_solder")]
+    [InlineData("2_item", Engine.Key.Left, "1_weapon")]
+    public void In_the_shop_a_sideways_arrow_on_a_tab_reaches_the_next_tab_not_the_entry_below(string tab, Key arrow, string reached)
+    {
+        using var s = new ProgressStage(m => m.SetMovey(3000));
+        var pop = s.Open<PopShop>(ProgressTemplates.PopShopPath);
+        Key(Engine.Key.Up);
+        for (int i = 0; i < 20 && Focused?.name != tab; i++) Key(Engine.Key.Right);
+        Assert.Equal(tab, Focused?.name);
+        Key(arrow);
+        Assert.Equal(reached, Focused?.name);
+    }
+
     [Fact]
     public void In_the_equipment_Enter_on_the_first_sword_equips_it()
     {
