@@ -8,6 +8,8 @@ if (args.Length > 0 && args[0] == "killsave") return Varnholt.Bench.Hardening.Ki
 if (args.Length > 1 && args[0] == "killsave-child") return Varnholt.Bench.Hardening.KillSave.Child(args[1]);
 // "live" measures the live battle frame by frame (mean, p99, worst, bytes per frame, collections).
 if (args.Length > 0 && args[0] == "live") return Varnholt.Bench.Battle.LiveBattleRun.Run(args);
+// "artcold" times the first art build of a fresh process and its bytes, then warm builds.
+if (args.Length > 0 && args[0] == "artcold") return Varnholt.Bench.Art.ArtColdRun.Run(args);
 if (args.Length > 0 && args[0] == "soak") return Varnholt.Bench.Hardening.Soak.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

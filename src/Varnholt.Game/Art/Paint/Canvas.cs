@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
@@ -23,18 +24,29 @@ internal sealed class Canvas
     public uint[] Pixels { get; }
 
     /// <summary>Which figure part painted each pixel (made on first use; pictures without parts never need it).</summary>
-    public ushort[] Part => part ??= new ushort[Width * Height];
+    public ushort[] Part => part ??= Scratch<ushort>(Width * Height);
 
     /// <summary>The interior-line colour of each pixel's part.</summary>
-    public uint[] Edge => edge ??= new uint[Width * Height];
+    public uint[] Edge => edge ??= Scratch<uint>(Width * Height);
 
     public bool HasParts => part != null;
 
     /// <summary>Lets go of the part bookkeeping once the lines are drawn; only the colours are kept.</summary>
     public void DropParts()
     {
+        if (part != null) ArrayPool<ushort>.Shared.Return(part);
+        if (edge != null) ArrayPool<uint>.Shared.Return(edge);
         part = null;
         edge = null;
+    }
+
+    // Bookkeeping that lives only while one picture is painted comes from a pool, cleared, so the hundreds
+    // of unit pictures do not each allocate it anew (the array may be longer than asked for).
+    private static T[] Scratch<T>(int n)
+    {
+        var a = ArrayPool<T>.Shared.Rent(n);
+        Array.Clear(a, 0, n);
+        return a;
     }
 
     public bool Inside(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
@@ -93,7 +105,7 @@ internal sealed class Canvas
         var px = Pixels;
         var pt = part;
         // Decide every pixel against the unchanged picture first, then darken.
-        var mark = new bool[px.Length];
+        var mark = Scratch<bool>(px.Length);
         bool any = false;
         for (int y = 0; y < h; y++)
         {
@@ -108,10 +120,13 @@ internal sealed class Canvas
                     mark[i] = any = true;
             }
         }
-        if (!any) return;
-        var e = Edge;
-        for (int i = 0; i < mark.Length; i++)
-            if (mark[i]) px[i] = e[i];
+        if (any)
+        {
+            var e = Edge;
+            for (int i = 0; i < px.Length; i++)
+                if (mark[i]) px[i] = e[i];
+        }
+        ArrayPool<bool>.Shared.Return(mark);
     }
 
     /// <summary>The dark 1-pixel outline around everything opaque (4-neighbourhood, crisp corners).</summary>
@@ -120,7 +135,7 @@ internal sealed class Canvas
     {
         int w = Width, h = Height, n = w * h;
         var px = Pixels;
-        var solid = new bool[n];
+        var solid = ArrayPool<bool>.Shared.Rent(n);
         for (int i = 0; i < n; i++) solid[i] = (int)(px[i] >> 24) >= alphaThreshold;
         for (int y = 0; y < h; y++)
         {
@@ -133,6 +148,7 @@ internal sealed class Canvas
                     px[i] = Col.Over(px[i], colour);
             }
         }
+        ArrayPool<bool>.Shared.Return(solid);
     }
 
     /// <summary>Bounding box of everything not fully transparent, or an empty box.</summary>

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using Varnholt.Game.Art;
+
+namespace Varnholt.Bench.Art;
+
+/// <summary>
+/// The art as a fresh process pays for it: the first <see cref="ArtLibrary.Build()"/> (JIT included), its
+/// time and bytes allocated, then warm builds. Run with: dotnet run -c Release --project bench/Varnholt.Bench -- artcold
+/// </summary>
+public static class ArtColdRun
+{
+    public static int Run(string[] args)
+    {
+        int warm = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 5;
+        Measure("cold", 1);
+        Measure("warm", warm);
+        return 0;
+    }
+
+    private static void Measure(string label, int runs)
+    {
+        var times = new List<double>();
+        var bytes = new List<long>();
+        for (int i = 0; i < runs; i++)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var clock = Stopwatch.StartNew();
+            var library = ArtLibrary.Build();
+            clock.Stop();
+            bytes.Add(GC.GetTotalAllocatedBytes(precise: true) - before);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            GC.KeepAlive(library);
+        }
+        times.Sort();
+        bytes.Sort();
+        Console.WriteLine($"{label}: {runs} build(s), median {times[times.Count / 2]:F1} ms (min {times[0]:F1}), " +
+            $"median {bytes[bytes.Count / 2] / 1e6:F1} MB allocated");
+    }
+}
