@@ -72,7 +72,7 @@ public abstract class BattleButton : Behaviour
 
     protected void ShowWait()
     {
-        if (txt != null) txt.text = "Wait";
+        if (txt != null) txt.text = R.wait;
     }
 
     protected static void PlaySelect() => Main?.PlayClip(null, "sound/select");

@@ -95,6 +95,22 @@ public class GameSceneTests
         Assert.Equal("50G", BattleScene.Text("smslot0/txt"));
     }
 
+    [Theory]
+    [InlineData("English", "Wait")]
+    [InlineData("Korean", "대기")]
+    [InlineData("Japanese", "待機")]
+    public void A_cooling_button_says_wait_in_the_player_s_language(string language, string wait)
+    {
+        using var b = new BattleScene(prepare: d =>
+        {
+            d.save.lang = language;
+            R.SetRes(language);
+        });
+        BattleScene.Frames(3);
+        BattleScene.Click("smslot0");
+        Assert.Equal(wait, BattleScene.Text("smslot0/txt"));
+    }
+
     [Fact]
     public void A_summon_button_without_the_gold_or_at_the_army_cap_does_nothing()
     {
