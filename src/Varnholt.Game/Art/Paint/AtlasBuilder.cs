@@ -7,7 +7,7 @@ internal sealed class AtlasBuilder
 {
     private const int Padding = 2;
 
-    private readonly List<(string Name, Canvas Canvas, int PivotX, int PivotY, ArtBorder Border)> pictures = new();
+    private readonly List<Entry> pictures = new();
     private readonly List<ArtClip> clips = new();
     private readonly HashSet<string> names = new(StringComparer.Ordinal);
 
@@ -21,7 +21,18 @@ internal sealed class AtlasBuilder
     {
         if (!names.Add(picture))
             throw new InvalidOperationException($"atlas {Name}: picture {picture} painted twice");
-        pictures.Add((picture, canvas, pivotX, pivotY, border));
+        pictures.Add(new Entry(picture, canvas, 0, 0, canvas.Width, canvas.Height, pivotX, pivotY, border));
+    }
+
+    /// <summary>
+    /// Adds the part (x, y, w, h) of a canvas as a picture, read straight from the canvas when packing, so no
+    /// cropped copy is made; pixels outside the canvas are transparent.
+    /// </summary>
+    public void AddRegion(string picture, Canvas canvas, int x, int y, int w, int h, int pivotX, int pivotY)
+    {
+        if (!names.Add(picture))
+            throw new InvalidOperationException($"atlas {Name}: picture {picture} painted twice");
+        pictures.Add(new Entry(picture, canvas, x, y, w, h, pivotX, pivotY, default));
     }
 
     /// <summary>Adds a picture whose pivot is its centre.</summary>
@@ -36,24 +47,24 @@ internal sealed class AtlasBuilder
     {
         int n = pictures.Count;
         var order = Enumerable.Range(0, n)
-            .OrderByDescending(i => pictures[i].Canvas.Height)
-            .ThenByDescending(i => pictures[i].Canvas.Width)
+            .OrderByDescending(i => pictures[i].Height)
+            .ThenByDescending(i => pictures[i].Width)
             .ThenBy(i => i)
             .ToArray();
         long area = 0;
         int widest = 1;
         foreach (var p in pictures)
         {
-            area += (long)(p.Canvas.Width + Padding) * (p.Canvas.Height + Padding);
-            widest = Math.Max(widest, p.Canvas.Width + Padding);
+            area += (long)(p.Width + Padding) * (p.Height + Padding);
+            widest = Math.Max(widest, p.Width + Padding);
         }
         var spots = new (int X, int Y)[n];
         int width, height;
         if (n == 1)
         {
             // A lone picture (backgrounds) is the whole texture, exactly, so that it can wrap when tiled.
-            width = pictures[0].Canvas.Width;
-            height = pictures[0].Canvas.Height;
+            width = pictures[0].Width;
+            height = pictures[0].Height;
         }
         else
         {
@@ -74,14 +85,14 @@ internal sealed class AtlasBuilder
         var list = new ArtPicture[n];
         for (int i = 0; i < n; i++)
         {
-            var (name, canvas, px, py, border) = pictures[i];
+            var (name, canvas, sx, sy, w, h, px, py, border) = pictures[i];
             var (x, y) = spots[i];
-            for (int yy = 0; yy < canvas.Height; yy++)
+            for (int yy = 0; yy < h; yy++)
             {
                 int row = ((y + yy) * width + x) * 4;
-                for (int xx = 0; xx < canvas.Width; xx++)
+                for (int xx = 0; xx < w; xx++)
                 {
-                    uint c = canvas.Pixels[yy * canvas.Width + xx];
+                    uint c = canvas.Get(sx + xx, sy + yy);
                     int o = row + xx * 4;
                     rgba[o] = (byte)c;
                     rgba[o + 1] = (byte)(c >> 8);
@@ -89,7 +100,7 @@ internal sealed class AtlasBuilder
                     rgba[o + 3] = (byte)(c >> 24);
                 }
             }
-            list[i] = new ArtPicture(name, x, y, canvas.Width, canvas.Height, px, py) { Border = border };
+            list[i] = new ArtPicture(name, x, y, w, h, px, py) { Border = border };
         }
         foreach (var clip in clips)
             foreach (var f in clip.Pictures)
@@ -103,7 +114,7 @@ internal sealed class AtlasBuilder
         int x = Padding, y = Padding, shelf = 0;
         foreach (int i in order)
         {
-            var c = pictures[i].Canvas;
+            var c = pictures[i];
             if (x + c.Width + Padding > width)
             {
                 x = Padding;
@@ -116,4 +127,6 @@ internal sealed class AtlasBuilder
         }
         return y + shelf + Padding;
     }
+
+    private readonly record struct Entry(string Name, Canvas Canvas, int X, int Y, int Width, int Height, int PivotX, int PivotY, ArtBorder Border);
 }

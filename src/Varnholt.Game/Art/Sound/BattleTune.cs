@@ -104,13 +104,17 @@ internal static class BattleTune
 
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
-    /// <summary>Sums the voices in one pass (with the lead's echo three sixteenths behind) and sets the peak to 0.8.</summary>
+    /// <summary>
+    /// Sums the voices in one pass (with the lead's echo three sixteenths behind) and sets the peak to 0.8. The
+    /// mix is written over the arpeggio's buffer (each sample is read before it is replaced), which saves a
+    /// minute of samples; the voices are spent afterwards.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Mix(float[][] voices)
     {
         float[] lead = voices[0], arp = voices[1], bass = voices[2], pad = voices[3], drums = voices[4];
         int n = lead.Length;
-        var mix = new float[n];
+        var mix = arp;
         int delay = (int)Math.Round(n / (Bars * 16.0) * 3);
         float g0 = Gains[0], g1 = Gains[1], g2 = Gains[2], g3 = Gains[3], g4 = Gains[4], echo = Gains[0] * 0.3f;
         float peak = 0;

@@ -73,8 +73,7 @@ internal static class UnitPainter
         foreach (var f in frames)
         {
             string name = $"{d.Name}_{f.Clip}_{f.Index}";
-            var cropped = f.Canvas.Crop(x0, y0, cw, ch);
-            atlas.Add(name, cropped, pivotX, pivotY);
+            atlas.AddRegion(name, f.Canvas, x0, y0, cw, ch, pivotX, pivotY);
             if (!names.TryGetValue(f.Clip, out var list)) names[f.Clip] = list = new List<string>();
             list.Add(name);
             rigs.Add((name, f.Rig));
