@@ -44,9 +44,9 @@ public static class HelpScene
 
         var prev = Button("bt_prev", "Untagged", root.transform, new Vector3(-120, -130, 0), new Vector2(64, 24), "<");
         var next = Button("bt_next", "Untagged", root.transform, new Vector3(120, -130, 0), new Vector2(64, 24), ">");
-        prev.AddComponent<FocusTarget>().order = 1;
+        prev.AddComponent<FocusTarget>().order = 2;
         var nh = next.AddComponent<FocusTarget>();
-        nh.order = 2;
+        nh.order = 3;
         nh.isDefault = true;
         driver.prev = prev;
         driver.next = next;
@@ -55,7 +55,9 @@ public static class HelpScene
         var exit = Node("exit", root.transform, new Vector3(216, 136, -0.3f));
         GameArt.AddCloseButton(exit).sortingOrder = 3;
         exit.AddComponent<BoxCollider>().size = new Vector3(26, 26, 1);
-        exit.AddComponent<FocusTarget>().order = 3;
+        // First in order: when the last page hides the next arrow the focus lands here, so Enter after Enter
+        // reads to the end and then leaves instead of turning back a page.
+        exit.AddComponent<FocusTarget>().order = 1;
         FocusHelper.Ensure();
     }
 

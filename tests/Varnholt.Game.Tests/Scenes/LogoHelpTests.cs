@@ -68,6 +68,26 @@ public class LogoHelpTests
         Assert.True(FlowScene.Until(() => SceneManager.activeScene == from, 5));
     }
 
+    [Fact]
+    public void Enter_alone_reads_every_help_page_and_then_leaves()
+    {
+        using var s = new FlowScene("title");
+        FlowScene.Frames(30);
+        FlowScene.Click("bt_help");
+        Assert.True(FlowScene.Until(() => SceneManager.activeScene == "help", 5));
+        FlowScene.Frames(5);
+        var help = FlowScene.Driver<HelpMain>();
+        for (int i = 1; i < help.pages.Count; i++)
+        {
+            FlowScene.Key(Key.Enter);
+            FlowScene.Frames(1);
+            Assert.Equal(i, help.page);
+        }
+        Assert.Equal("exit", Varnholt.Game.Popups.FocusHelper.Current?.Focused?.name);
+        FlowScene.Key(Key.Enter);
+        Assert.True(FlowScene.Until(() => SceneManager.activeScene == "title", 5));
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]
