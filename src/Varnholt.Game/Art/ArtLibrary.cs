@@ -41,9 +41,10 @@ public sealed class ArtLibrary
     /// </summary>
     public static ArtLibrary Build(ulong seed)
     {
-        // Every picture of every unit is a job of its own, so the big castles and dragons spread over all
-        // cores; the music's voices are jobs too. Then units are trimmed and packed, the music mixed, and
-        // the icons (which need the portraits) painted last.
+        // The music is one long job (its voices are summed in order), running beside everything else. Every
+        // picture of every unit is a job of its own, so the big castles and dragons spread over all cores.
+        // Then units are trimmed and packed, and the icons (which need the portraits) painted last.
+        var music = Task.Run(() => BattleTune.Render(seed));
         var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
         var frames = designs.Select(d => UnitPainter.Frames(d, seed)).ToArray();
         // Biggest canvases first, so that no large picture is left for the end (the order does not change
@@ -67,19 +68,16 @@ public sealed class ArtLibrary
             () => UiArt.Build(seed).Build(),
         };
         var otherAtlases = new ArtAtlas[others.Length];
-        var music = BattleTune.Parts(seed);
-        var voices = new float[music.Count][];
         var effects = SoundArt.Effects(seed);
         var effectSounds = new ArtSound[effects.Count][];
 
-        // Longest jobs first: the music's voices, then the pictures (large units come early in the list).
-        int firstPicture = music.Count, firstOther = firstPicture + flat.Length, firstEffect = firstOther + others.Length;
+        // Longest jobs first: the pictures (large units come early in the list).
+        int firstOther = flat.Length, firstEffect = firstOther + others.Length;
         Parallel.For(0, firstEffect + effects.Count, j =>
         {
-            if (j < firstPicture) voices[j] = music[j]();
-            else if (j < firstOther)
+            if (j < firstOther)
             {
-                var (u, i, f) = flat[j - firstPicture];
+                var (u, i, f) = flat[j];
                 painted[u][i] = UnitPainter.PaintFrame(f);
             }
             else if (j < firstEffect) otherAtlases[j - firstOther] = others[j - firstOther]();
@@ -89,14 +87,8 @@ public sealed class ArtLibrary
         var sheets = new UnitSheet[UnitCatalog.Count];
         var unitAtlases = new ArtAtlas[UnitCatalog.Count];
         IReadOnlyList<ArtSwordPose> poses = Array.Empty<ArtSwordPose>();
-        float[]? bgm = null;
-        Parallel.For(-1, UnitCatalog.Count, u =>
+        Parallel.For(0, UnitCatalog.Count, u =>
         {
-            if (u < 0)
-            {
-                bgm = BattleTune.Mix(voices);
-                return;
-            }
             var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
             if (u == 1) poses = HeroArt.AddSwords(sheet);
             sheets[u] = sheet;
@@ -106,7 +98,7 @@ public sealed class ArtLibrary
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
         atlases.Add(IconsArt.Build(sheets).Build());
-        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, bgm!, Synth.Rate, Loop: true) };
+        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
         sounds.AddRange(effectSounds.SelectMany(s => s));
         return new ArtLibrary(atlases, sounds, sheets.Select(s => s.Info).ToArray(), poses);
     }

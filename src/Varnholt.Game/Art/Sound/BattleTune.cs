@@ -7,7 +7,7 @@ namespace Varnholt.Game.Art;
 /// The battle music: 36 bars at 144 beats a minute, exactly 60 seconds, looping without a seam (every
 /// note tail wraps to the start). Intro, theme A in A minor, theme B, theme A a whole tone higher, a
 /// half-time bridge and a building turnaround back into the intro. Lead, arpeggio, bass, pad and drums
-/// are rendered side by side and mixed to a peak of 0.8.
+/// are rendered one after another, summed as they come and set to a peak of 0.8.
 /// </summary>
 internal static class BattleTune
 {
@@ -79,52 +79,46 @@ internal static class BattleTune
         new("turn", new[] { F, G, E, E }, Turn, 0, "build", true, false, 0.25f),
     };
 
-    public static float[] Render(ulong seed) => Mix(Parts(seed).Select(p => p()).ToArray());
-
-    /// <summary>The voices, each rendered into a buffer of its own: lead, arpeggio, bass, pad, drums.</summary>
-    public static IReadOnlyList<Func<float[]>> Parts(ulong seed)
-    {
-        int total = Synth.Rate * Seconds;
-        double step = total / (Bars * 16.0);
-        float[] With(Action<float[], double> render)
-        {
-            var b = new float[total];
-            render(b, step);
-            return b;
-        }
-        return new Func<float[]>[]
-        {
-            () => With(Lead),
-            () => With(Arps),
-            () => With(Bass),
-            () => With(Pads),
-            () => With((b, st) => Drums(b, st, seed)),
-        };
-    }
-
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
     /// <summary>
-    /// Sums the voices in one pass (with the lead's echo three sixteenths behind) and sets the peak to 0.8. The
-    /// mix is written over the arpeggio's buffer (each sample is read before it is replaced), which saves a
-    /// minute of samples; the voices are spent afterwards.
+    /// Renders the voices one after another (lead, arpeggio, bass, pad, drums) and sums them as they come, with
+    /// the lead's echo three sixteenths behind, then sets the peak to 0.8. Only the lead (for its echo), the sum
+    /// and one voice buffer exist at a time, instead of five voices and a mix; the sum is built in the same
+    /// order as a single expression would, so the samples are the same.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Mix(float[][] voices)
+    public static float[] Render(ulong seed)
     {
-        float[] lead = voices[0], arp = voices[1], bass = voices[2], pad = voices[3], drums = voices[4];
-        int n = lead.Length;
-        var mix = arp;
+        int n = Synth.Rate * Seconds;
+        double step = n / (Bars * 16.0);
+        var lead = new float[n];
+        Lead(lead, step);
+        var mix = new float[n];
+        float g0 = Gains[0];
+        for (int i = 0; i < n; i++) mix[i] = lead[i] * g0;
+        var voice = new float[n];
+        void Add(Action<float[], double> render, float gain)
+        {
+            Array.Clear(voice);
+            render(voice, step);
+            for (int i = 0; i < n; i++) mix[i] += voice[i] * gain;
+        }
+        Add(Arps, Gains[1]);
+        Add(Bass, Gains[2]);
+        Add(Pads, Gains[3]);
+        Add((b, st) => Drums(b, st, seed), Gains[4]);
+
         int delay = (int)Math.Round(n / (Bars * 16.0) * 3);
-        float g0 = Gains[0], g1 = Gains[1], g2 = Gains[2], g3 = Gains[3], g4 = Gains[4], echo = Gains[0] * 0.3f;
+        float echo = Gains[0] * 0.3f;
         float peak = 0;
         for (int i = 0; i < n; i++)
         {
             int j = i - delay;
-            float v = lead[i] * g0 + arp[i] * g1 + bass[i] * g2 + pad[i] * g3 + drums[i] * g4 + lead[j < 0 ? j + n : j] * echo;
+            float v = mix[i] + lead[j < 0 ? j + n : j] * echo;
             mix[i] = v;
-            float a = v < 0 ? -v : v;
-            if (a > peak) peak = a;
+            float abs = v < 0 ? -v : v;
+            if (abs > peak) peak = abs;
         }
         if (peak > 0)
         {
