@@ -89,8 +89,14 @@ public sealed class ServerCommandLine
         {
             Options = defaults with
             {
-                Port = port, Bind = bind, LogPath = log, Replies = replies, IdleTimeout = idle,
-                MaxConnectionsPerAddress = perAddress, MaxLogBytes = logMax, LogFiles = logFiles,
+                Port = port,
+                Bind = bind,
+                LogPath = log,
+                Replies = replies,
+                IdleTimeout = idle,
+                MaxConnectionsPerAddress = perAddress,
+                MaxLogBytes = logMax,
+                LogFiles = logFiles,
             },
         };
     }

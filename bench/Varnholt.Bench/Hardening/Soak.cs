@@ -69,7 +69,8 @@ public static class Soak
                 if (now == seen) Console.WriteLine($"soak: no progress for a minute ({phase}, {now} frames)");
                 seen = now;
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         watchdog.Start();
         long? baseline = null;
         int battles = 0, won = 0, stage = 0, failures = 0;

@@ -82,27 +82,27 @@ public partial class MainData
         switch (msg.getCMD())
         {
             case "XUX":
-                {
-                    HostNotice(msg.getParamStr("TXT") ?? "", 1f);
-                    var url = msg.getParamStr("URL");
-                    // Only an http(s) address is ever opened (the engine checks).
-                    if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
-                    break;
-                }
+            {
+                HostNotice(msg.getParamStr("TXT") ?? "", 1f);
+                var url = msg.getParamStr("URL");
+                // Only an http(s) address is ever opened (the engine checks).
+                if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
+                break;
+            }
             case "ADG":
+            {
+                var txt = msg.getParamStr("TXT");
+                if (txt != null) HostNotice(txt, 0.5f);
+                Host.SetADV("TEST", msg.getParamStr("AID") ?? "");
+                // The presence of "LCK" decides; the value is read from "LOCK".
+                if (msg.findCMD("LCK")) mLock = msg.getParamInt("LOCK");
+                if (mLock == 1)
                 {
-                    var txt = msg.getParamStr("TXT");
-                    if (txt != null) HostNotice(txt, 0.5f);
-                    Host.SetADV("TEST", msg.getParamStr("AID") ?? "");
-                    // The presence of "LCK" decides; the value is read from "LOCK".
-                    if (msg.findCMD("LCK")) mLock = msg.getParamInt("LOCK");
-                    if (mLock == 1)
-                    {
-                        Save();
-                        App.Quit();
-                    }
-                    break;
+                    Save();
+                    App.Quit();
                 }
+                break;
+            }
             case "LCK":
                 HostNotice(msg.getParamStr("TXT") ?? "", 0.5f);
                 mLock = msg.getParamInt("LOCK");
@@ -129,18 +129,18 @@ public partial class MainData
         switch (v)
         {
             case "BUY_AN_T":
+            {
+                if (pack is { } p)
                 {
-                    if (pack is { } p)
-                    {
-                        if (PlatformSettings.ProductCodes.TryGetValue(p.Code, out var product)) Host.BuyItem(product);
-                        else Log.Error("no product code for " + p.Code);
-                    }
-                    var pop = Global.AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 50), null);
-                    if (pop != null) pop.name = BuyPopName;
-                    SetStoreNotice(pop, R.info, code + R.goldshopping);
-                    Log.Message(Shown(code));
-                    break;
+                    if (PlatformSettings.ProductCodes.TryGetValue(p.Code, out var product)) Host.BuyItem(product);
+                    else Log.Error("no product code for " + p.Code);
                 }
+                var pop = Global.AddPop(UiTemplates.BasicPopupPath, new Vector3(0, 0, 50), null);
+                if (pop != null) pop.name = BuyPopName;
+                SetStoreNotice(pop, R.info, code + R.goldshopping);
+                Log.Message(Shown(code));
+                break;
+            }
             case "BUY_OK":
                 if (pack is { } bought)
                 {

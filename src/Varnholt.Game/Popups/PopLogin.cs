@@ -35,15 +35,15 @@ public class PopLogin : BasicPopup
         {
             case EditTag:
             case EditPassTag:
-                {
-                    var go = Global.AddPop(PopEdit.Path, transform.position, transform);
-                    var edit = go?.GetComponent<PopEdit>();
-                    if (edit == null) return;
-                    mPassPop = edit;
-                    edit.mEditText = target.GetComponentInChildren<SpriteText>();
-                    edit.isPassWord = target.tag == EditPassTag;
-                    break;
-                }
+            {
+                var go = Global.AddPop(PopEdit.Path, transform.position, transform);
+                var edit = go?.GetComponent<PopEdit>();
+                if (edit == null) return;
+                mPassPop = edit;
+                edit.mEditText = target.GetComponentInChildren<SpriteText>();
+                edit.isPassWord = target.tag == EditPassTag;
+                break;
+            }
             case PopButton.Tag:
                 Log.Message("pp = " + (target.GetComponent<PopButton>()?.bid ?? 0));
                 break;

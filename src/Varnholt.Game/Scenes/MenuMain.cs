@@ -132,7 +132,10 @@ public class MenuMain : Behaviour
                 pop?.GetComponent<PopQuest>()?.SetAct(main.save.sv_story / 10);
                 break;
             }
-            case 1: case 2: case 3: case 4:
+            case 1:
+            case 2:
+            case 3:
+            case 4:
                 Open(button.bid);
                 break;
             case 9:
@@ -142,7 +145,8 @@ public class MenuMain : Behaviour
                 main.LoginGMS();
                 main.PlayClip(null, "sound/select");
                 break;
-            case 11: case 12:
+            case 11:
+            case 12:
                 if (!button.isEnabled) return false;
                 main.PlayClip(null, "sound/select");
                 break;

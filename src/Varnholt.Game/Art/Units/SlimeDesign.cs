@@ -23,7 +23,12 @@ internal sealed class SlimeDesign : UnitDesign
             case Motion.Run:
                 (q, lift) = (frame * 6 / count) switch
                 {
-                    0 => (0.2f, 0f), 1 => (-0.16f, 3f), 2 => (-0.08f, 8f), 3 => (0.0f, 9f), 4 => (-0.06f, 4f), _ => (0.24f, 0f),
+                    0 => (0.2f, 0f),
+                    1 => (-0.16f, 3f),
+                    2 => (-0.08f, 8f),
+                    3 => (0.0f, 9f),
+                    4 => (-0.06f, 4f),
+                    _ => (0.24f, 0f),
                 };
                 break;
             default:

@@ -59,7 +59,8 @@ internal static class UnitCatalog
             Scale = 2.2f, Bulk = 1.4f, ArmScale = 1.5f, LegScale = 1.15f, HeadScale = 0.72f, Skin = Pal.Zombie, Hand = Pal.Zombie, Face = FaceKind.Zombie, Hair = Hair.None,
             Torso = Pal.Plum, TorsoKind = TorsoKind.Tunic, Sleeve = Pal.Zombie, Legs = Pal.Grey, Boots = Pal.Zombie, Belt = Pal.Leather,
             Skirt = 0.25f, SkirtRamp = Pal.Grey, Tattered = true,
-        }, MoveStyle.Claw, shamble: true) { Extra = ZombieWounds, Adjust = Hunch },
+        }, MoveStyle.Claw, shamble: true)
+        { Extra = ZombieWounds, Adjust = Hunch },
         10 => new HumanoidDesign(10, new HumanoidLook
         {
             Scale = 0.95f, Skin = Pal.Zombie, Hand = Pal.Zombie, Face = FaceKind.Zombie, Hair = Hair.Short, HairRamp = Pal.HairBlack,
@@ -113,7 +114,8 @@ internal static class UnitCatalog
             Torso = OgreSkin, TorsoKind = TorsoKind.Bare, Sleeve = OgreSkin, Legs = OgreSkin, Boots = Pal.Leather, Belt = Pal.Boot,
             Skirt = 0.4f, SkirtRamp = Pal.Leather, Tattered = true,
             Weapon = Weapon.Club, WeaponRamp = Pal.Wood, WeaponLength = 0.9f,
-        }, MoveStyle.Club) { Extra = OgreGear },
+        }, MoveStyle.Club)
+        { Extra = OgreGear },
         21 => new SlimeDesign(),
         23 => new EyeDesign(),
         25 => new GhostDesign(),
@@ -129,7 +131,8 @@ internal static class UnitCatalog
             Scale = 0.78f, HeadScale = 1.25f, Skin = Pal.Goblin, Hand = Pal.Goblin, Face = FaceKind.Goblin, Hair = Hair.None,
             Torso = Pal.Leather, TorsoKind = TorsoKind.Leather, Sleeve = Pal.Goblin, Legs = Pal.Goblin, Boots = Pal.Goblin, Belt = Pal.Boot,
             Skirt = 0.4f, SkirtRamp = Pal.Leather, Tattered = true, Weapon = Weapon.Dagger, WeaponRamp = Pal.DarkSteel,
-        }, MoveStyle.Sword) { Adjust = Hunch },
+        }, MoveStyle.Sword)
+        { Adjust = Hunch },
         _ => throw new ArgumentOutOfRangeException(nameof(id)),
     };
 
