@@ -5,21 +5,7 @@ namespace Varnholt.Engine.Tests.Physics;
 /// <summary>A copy of a box already in play has travelled nowhere: it is not swept along the original's path.</summary>
 public sealed class CopiedColliderTests : EngineTest
 {
-    private sealed class ContactLog : Behaviour
-    {
-        public readonly List<string> others = new();
-        protected override void OnTriggerEnter(BoxCollider other) => others.Add(other.name);
-    }
-
-    private static ContactLog Body(string name, Vector3 at, Vector3 size, bool trigger)
-    {
-        var go = new GameObject(name);
-        go.transform.position = at;
-        var c = go.AddComponent<BoxCollider>();
-        c.size = size;
-        c.isTrigger = trigger;
-        return go.AddComponent<ContactLog>();
-    }
+    private static ContactLog Body(string name, Vector3 at, Vector3 size, bool trigger) => ContactLog.Body(name, at, size, trigger);
 
     [Theory]
     [InlineData(300f, 0)]    // placed beyond the wall: nothing between it and nowhere

@@ -4,21 +4,7 @@ namespace Varnholt.Engine.Tests.Physics;
 
 public sealed class TriggerTests : EngineTest
 {
-    private sealed class ContactLog : Behaviour
-    {
-        public readonly List<string> others = new();
-        protected override void OnTriggerEnter(BoxCollider other) => others.Add(other.name);
-    }
-
-    private static ContactLog Body(string name, Vector3 at, Vector3 size, bool trigger)
-    {
-        var go = new GameObject(name);
-        go.transform.position = at;
-        var c = go.AddComponent<BoxCollider>();
-        c.size = size;
-        c.isTrigger = trigger;
-        return go.AddComponent<ContactLog>();
-    }
+    private static ContactLog Body(string name, Vector3 at, Vector3 size, bool trigger) => ContactLog.Body(name, at, size, trigger);
 
     [Fact]
     public void An_overlap_is_reported_once_to_both_sides_and_again_after_it_ended()
