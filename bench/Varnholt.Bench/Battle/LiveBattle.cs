@@ -65,6 +65,14 @@ public sealed class LiveBattle
         TopUp();
     }
 
+    /// <summary>Whether measured frame i (counted from 0 after the warm-up) topped the armies up.</summary>
+    public bool ToppedUp(int i) => (i + 1 + warmedUp) % TopUpEvery == 0;
+
+    private int warmedUp;
+
+    /// <summary>Marks the end of the warm-up.</summary>
+    public void StartMeasuring() => warmedUp = frame;
+
     /// <summary>One battle frame with the schedule's inputs.</summary>
     public void Frame()
     {
@@ -121,7 +129,7 @@ public sealed class LiveBattle
 }
 
 /// <summary>
-/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200]</c>: the live battle frame by frame:
+/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N]</c>: the live battle frame by frame:
 /// mean, 99th percentile and worst frame, bytes allocated per frame and the collections of each generation.
 /// </summary>
 public static class LiveBattleRun
@@ -131,14 +139,16 @@ public static class LiveBattleRun
         var sides = Arg(args, "--sides", "10,50,100,200").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         int frames = int.Parse(Arg(args, "--frames", "10000"), CultureInfo.InvariantCulture);
         int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
+        int worstShown = int.Parse(Arg(args, "--worst", "0"), CultureInfo.InvariantCulture);
         Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
-        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  bytes/frame  gen0  gen1  gen2");
+        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  gen0  gen1  gen2");
         foreach (int n in sides)
         {
             var battle = new LiveBattle(n);
             battle.Load();
             for (int i = 0; i < warmup; i++) battle.Frame();
             battle.AverageArmies();
+            battle.StartMeasuring();
             var times = new double[frames];
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -147,12 +157,26 @@ public static class LiveBattleRun
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double tick = 1000.0 / Stopwatch.Frequency;
             double worstClean = 0;
+            var swept = new bool[frames];
+            var scanned = new bool[frames];
+            // The main thread's own time: what the frame cost, whatever else the machine ran meanwhile.
+            var cpu = new double[frames];
+            var frameBytes = new long[frames];
+            var frameReuses = new long[frames];
             for (int i = 0; i < frames; i++)
             {
                 int gcs = GC.CollectionCount(0);
+                long sweeps = World.Compactions, scans = Pool.Scans;
+                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses;
                 long t0 = Stopwatch.GetTimestamp();
+                long c0 = ThreadCpu.Nanoseconds();
                 battle.Frame();
+                cpu[i] = (ThreadCpu.Nanoseconds() - c0) / 1e6;
                 times[i] = (Stopwatch.GetTimestamp() - t0) * tick;
+                frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                frameReuses[i] = EngineLoop.PooledReuses - r0;
+                swept[i] = World.Compactions != sweeps;
+                scanned[i] = Pool.Scans != scans;
                 // The worst frame that no collection fell in: what the frame itself costs.
                 if (GC.CollectionCount(0) == gcs) worstClean = Math.Max(worstClean, times[i]);
             }
@@ -161,8 +185,14 @@ public static class LiveBattleRun
             var (a1, a2) = battle.AverageArmies();
             var sorted = (double[])times.Clone();
             Array.Sort(sorted);
+            var sortedCpu = (double[])cpu.Clone();
+            Array.Sort(sortedCpu);
+            // --worst N: the N slowest frames and what they paid for.
+            foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(worstShown))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? ", scanned for kept references" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5}"));
+                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5}"));
         }
         return 0;
     }
@@ -171,5 +201,24 @@ public static class LiveBattleRun
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}
+
+/// <summary>The calling thread's processor time (Linux; elsewhere the wall clock stands in).</summary>
+internal static class ThreadCpu
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long sec, nsec; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec ts);
+
+    private const int ThreadCpuClock = 3;
+    private static readonly bool linux = OperatingSystem.IsLinux();
+
+    public static long Nanoseconds()
+    {
+        if (linux && ClockGetTime(ThreadCpuClock, out var ts) == 0) return ts.sec * 1_000_000_000 + ts.nsec;
+        return (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
     }
 }

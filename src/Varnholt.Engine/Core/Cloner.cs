@@ -90,13 +90,12 @@ internal static class Cloner
     /// <summary>The fields a copy remaps: every reference field but text, from the type down to Component.</summary>
     internal static FieldInfo[] ReferenceFields(Type t) => FieldsOf(t);
 
-    /// <summary>Refills a copy's own list with the template list's elements (reference elements only).</summary>
+    /// <summary>Refills a copy's own list with the template list's elements; false for a list type it cannot refill.</summary>
     internal static bool ReuseList(IList own, IList template)
     {
-        var et = own.GetType().GetGenericArguments();
-        if (et.Length != 1 || et[0].IsValueType) return false;
-        own.Clear();
-        for (int i = 0; i < template.Count; i++) own.Add(template[i]);
+        var refill = ListMaker.Of(own.GetType()).refill;
+        if (refill == null) return false;
+        refill(own, template);
         return true;
     }
 
@@ -131,6 +130,8 @@ internal static class Cloner
             }
             case IList own when Reused.Contains(own):
             {
+                // Values have nothing to remap (and reading them through IList would box each).
+                if (ListMaker.Of(own.GetType()).copyValues != null) return own;
                 for (int i = 0; i < own.Count; i++)
                 {
                     var e = own[i];
@@ -181,6 +182,8 @@ internal static class Cloner
     {
         public Func<object, IList>? copyValues;
         public Func<int, IList>? make;
+        // Refills a list with another's elements in place (a reused copy keeps its own lists).
+        public Action<IList, IList>? refill;
         private static readonly Dictionary<Type, ListMaker> cache = new();
 
         public static ListMaker Of(Type t)
@@ -189,7 +192,7 @@ internal static class Cloner
             {
                 if (cache.TryGetValue(t, out var m)) return m;
                 m = new ListMaker();
-                if (t.GetGenericTypeDefinition() == typeof(List<>))
+                if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
                 {
                     var et = t.GetGenericArguments()[0];
                     if (et.IsValueType || et == typeof(string))
@@ -203,10 +206,19 @@ internal static class Cloner
                         var n = Expression.Parameter(typeof(int));
                         m.make = Expression.Lambda<Func<int, IList>>(Expression.New(t.GetConstructor([typeof(int)])!, n), n).Compile();
                     }
+                    m.refill = typeof(ListMaker).GetMethod(nameof(Refill), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(et).CreateDelegate<Action<IList, IList>>();
                 }
                 cache[t] = m;
                 return m;
             }
+        }
+
+        private static void Refill<T>(IList own, IList template)
+        {
+            var list = (List<T>)own;
+            list.Clear();
+            list.AddRange((List<T>)template);
         }
     }
 

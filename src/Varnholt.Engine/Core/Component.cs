@@ -20,6 +20,8 @@ public abstract class Component
 
     internal bool Present => !removed && owner != null && !owner.destroyed;
 
+    internal GameObject? Owner => owner;
+
     internal void Bind(GameObject go) => owner = go;
 
     /// <summary>The first component of type T on the same object.</summary>

@@ -27,6 +27,8 @@ public sealed class GameObject
     internal bool inPool;
     // Components removed in play from an object of a pooled copy, kept to be put back when the copy is reused.
     internal List<Component>? shedParts;
+    // Equal to the reference scan's stamp when something alive still points at this removed copy.
+    internal int heldStamp;
 
     /// <summary>The object's transform (always present).</summary>
     public Transform transform { get; }

@@ -6,109 +6,100 @@ namespace Varnholt.Engine;
 
 /// <summary>
 /// Which removed copies something alive still refers to. Every reference field of every live component is read,
-/// and the lists, arrays, delegates and plain objects found there are followed (each once, a few levels deep);
-/// scene objects and components met on the way are only checked, since the live ones are read themselves.
-/// Runs at the registry's sweep, which is rare, and makes no garbage once its tables have grown.
+/// and the lists, arrays, delegates and plain objects found there are followed (a few levels deep); a scene
+/// object or component met on the way is only checked: a removed one marks the pooled copy it belongs to, a live
+/// one is read in its own turn. Runs at the registry's sweep and makes no garbage once its tables have grown.
 /// </summary>
 internal static class HeldCopies
 {
     private const int MaxDepth = 6;
 
-    private enum Kind { Leaf, Engine, Array, List, Dictionary, Delegate, Plain }
+    private enum Kind { Leaf, Array, List, Dictionary, Plain }
 
-    // Every object and component of a waiting copy, to that copy.
-    private static readonly Dictionary<object, GameObject> owners = new(ReferenceEqualityComparer.Instance);
-    private static readonly HashSet<GameObject> held = new(ReferenceEqualityComparer.Instance);
+    private static int stamp;
     private static readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
-    private static readonly Stack<(object value, int depth)> work = new(256);
-    private static readonly List<object?> sink = new(32);
     private static readonly Dictionary<Type, Kind> kinds = new();
-    private static readonly Dictionary<Type, Action<object, List<object?>>> readers = new();
+    private static readonly Dictionary<Type, Action<object, int>?> readers = new();
 
     /// <summary>Marks every waiting copy that a live object still refers to.</summary>
-    internal static void Find(List<GameObject> waiting, List<GameObject> live)
+    internal static void Find(List<GameObject> live)
     {
-        foreach (var go in waiting) Own(go, go);
-        foreach (var go in live)
+        stamp++;
+        try
         {
-            if (go.destroyed) continue;
-            foreach (var c in go.components)
+            foreach (var go in live)
             {
-                // A transform's references are the hierarchy itself: a removed object leaves its parent's list.
-                if (c.removed || c is Transform) continue;
-                ReadFields(c, 0);
-                Drain();
+                if (go.destroyed) continue;
+                foreach (var c in go.components)
+                {
+                    // A transform's references are the hierarchy itself: a removed object leaves its parent's list.
+                    if (c.removed || c is Transform) continue;
+                    ReadFields(c, 0);
+                }
             }
         }
+        finally { seen.Clear(); }
     }
 
-    internal static bool IsHeld(GameObject copy) => held.Contains(copy);
+    /// <summary>True when something alive pointed at the removed copy at the last scan.</summary>
+    internal static bool IsHeld(GameObject copy) => copy.heldStamp == stamp;
 
-    internal static void Clear()
-    {
-        owners.Clear();
-        held.Clear();
-        seen.Clear();
-        work.Clear();
-    }
+    private static void ReadFields(object target, int depth) => ReaderOf(target.GetType())?.Invoke(target, depth + 1);
 
-    private static void Own(GameObject go, GameObject copy)
+    // Called by the readers for each non-null field.
+    internal static void Visit(object v, int depth)
     {
-        owners[go] = copy;
-        foreach (var c in go.components) owners[c] = copy;
-        foreach (var child in go.transform.children)
+        switch (v)
         {
-            var k = child.gameObject;
-            // A pooled copy parented here (a status effect on a unit) answers for itself.
-            if (k.poolOf != null && k.inPool) continue;
-            Own(k, copy);
+            case Component c:
+                if (c.Owner is { destroyed: true } owner) Mark(owner);
+                return;
+            case GameObject go:
+                if (go.destroyed) Mark(go);
+                return;
+            case Delegate d:
+                foreach (var one in Delegate.EnumerateInvocationList(d))
+                    if (one.Target != null) Visit(one.Target, depth);
+                return;
+        }
+        if (depth >= MaxDepth) return;
+        switch (KindOf(v.GetType()))
+        {
+            case Kind.Array:
+                foreach (var e in (object?[])v)
+                    if (e != null) Visit(e, depth + 1);
+                break;
+            case Kind.List:
+            {
+                var list = (IList)v;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is { } e) Visit(e, depth + 1);
+                break;
+            }
+            case Kind.Dictionary:
+                foreach (DictionaryEntry e in (IDictionary)v)
+                {
+                    if (e.Value != null) Visit(e.Value, depth + 1);
+                    Visit(e.Key, depth + 1);
+                }
+                break;
+            case Kind.Plain when seen.Add(v):
+                ReadFields(v, depth);
+                break;
         }
     }
 
-    private static void ReadFields(object target, int depth)
+    // The pooled copy a removed object belongs to: itself or the nearest such ancestor (a shadow under a unit
+    // answers for itself).
+    private static void Mark(GameObject go)
     {
-        sink.Clear();
-        ReaderOf(target.GetType())(target, sink);
-        foreach (var v in sink)
-            if (v != null) work.Push((v, depth + 1));
-        sink.Clear();
-    }
-
-    private static void Drain()
-    {
-        while (work.Count > 0)
+        for (var t = go.transform; t != null; t = t.parent)
         {
-            var (v, depth) = work.Pop();
-            switch (KindOf(v.GetType()))
+            var g = t.gameObject;
+            if (g.poolOf != null && g.inPool)
             {
-                case Kind.Engine:
-                    if (owners.TryGetValue(v, out var copy)) held.Add(copy);
-                    break;
-                case Kind.Delegate:
-                    foreach (var d in Delegate.EnumerateInvocationList((Delegate)v))
-                        if (d.Target != null) work.Push((d.Target, depth));
-                    break;
-                case Kind.Array when depth < MaxDepth && seen.Add(v):
-                    foreach (var e in (object?[])v)
-                        if (e != null) work.Push((e, depth + 1));
-                    break;
-                case Kind.List when depth < MaxDepth && seen.Add(v):
-                {
-                    var list = (IList)v;
-                    for (int i = 0; i < list.Count; i++)
-                        if (list[i] is { } e) work.Push((e, depth + 1));
-                    break;
-                }
-                case Kind.Dictionary when depth < MaxDepth && seen.Add(v):
-                    foreach (DictionaryEntry e in (IDictionary)v)
-                    {
-                        if (e.Value != null) work.Push((e.Value, depth + 1));
-                        work.Push((e.Key, depth + 1));
-                    }
-                    break;
-                case Kind.Plain when depth < MaxDepth && seen.Add(v):
-                    ReadFields(v, depth);
-                    break;
+                g.heldStamp = stamp;
+                return;
             }
         }
     }
@@ -123,9 +114,7 @@ internal static class HeldCopies
 
     private static Kind Classify(Type t)
     {
-        if (t.IsValueType || t == typeof(string) || typeof(Type).IsAssignableFrom(t) || typeof(MemberInfo).IsAssignableFrom(t)) return Kind.Leaf;
-        if (typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)) return Kind.Engine;
-        if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Delegate;
+        if (t.IsValueType || t == typeof(string) || typeof(MemberInfo).IsAssignableFrom(t)) return Kind.Leaf;
         if (t.IsArray)
             return t.GetArrayRank() == 1 && !t.GetElementType()!.IsValueType && t.GetElementType() != typeof(string) ? Kind.Array : Kind.Leaf;
         if (t.IsGenericType && typeof(IList).IsAssignableFrom(t))
@@ -140,30 +129,54 @@ internal static class HeldCopies
             bool keys = a.Length == 2 && (a[0].IsValueType || a[0] == typeof(string));
             return values && keys ? Kind.Leaf : Kind.Dictionary;
         }
-        // The runtime's own objects (text builders, random generators, streams) hold nothing of a scene.
-        if (t.Assembly == typeof(object).Assembly) return Kind.Leaf;
+        // The runtime's own objects (text builders, random generators) and the engine's assets (atlases, clips,
+        // fonts) hold nothing of a scene.
+        if (t.Assembly == typeof(object).Assembly || t.Assembly == typeof(HeldCopies).Assembly) return Kind.Leaf;
         return Kind.Plain;
     }
 
-    // Copies every reference field of an object into the sink, without reflection per read.
-    private static Action<object, List<object?>> ReaderOf(Type type)
+    // Visits every reference field that can lead to a scene object, without reflection per read; null for a type
+    // with none (sprites, colliders, bodies: most parts of a scene).
+    private static Action<object, int>? ReaderOf(Type type)
     {
         if (readers.TryGetValue(type, out var r)) return r;
-        var add = typeof(List<object?>).GetMethod(nameof(List<object?>.Add))!;
-        var dm = new DynamicMethod("read_" + type.Name, null, [typeof(object), typeof(List<object?>)], typeof(HeldCopies).Module, skipVisibility: true);
-        var il = dm.GetILGenerator();
-        foreach (var f in Cloner.ReferenceFields(type))
-        {
-            if (f.FieldType.IsValueType) continue;
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldfld, f);
-            il.Emit(OpCodes.Callvirt, add);
-        }
-        il.Emit(OpCodes.Ret);
-        r = dm.CreateDelegate<Action<object, List<object?>>>();
+        r = MakeReader(type);
         readers[type] = r;
         return r;
     }
+
+    private static Action<object, int>? MakeReader(Type type)
+    {
+        Action<object, int>? r = null;
+        var fields = Cloner.ReferenceFields(type).Where(static f => !f.FieldType.IsValueType && !NeverLeads(f.FieldType)).ToArray();
+        if (fields.Length > 0)
+        {
+            var visit = typeof(HeldCopies).GetMethod(nameof(Visit), BindingFlags.NonPublic | BindingFlags.Static)!;
+            var dm = new DynamicMethod("read_" + type.Name, null, [typeof(object), typeof(int)], typeof(HeldCopies).Module, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            var value = il.DeclareLocal(typeof(object));
+            foreach (var f in fields)
+            {
+                var next = il.DefineLabel();
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stloc, value);
+                il.Emit(OpCodes.Ldloc, value);
+                il.Emit(OpCodes.Brfalse, next);
+                il.Emit(OpCodes.Ldloc, value);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Call, visit);
+                il.MarkLabel(next);
+            }
+            il.Emit(OpCodes.Ret);
+            r = dm.CreateDelegate<Action<object, int>>();
+        }
+        return r;
+    }
+
+    // A field of this declared type holds nothing to follow whatever it points at: a sealed leaf type.
+    private static bool NeverLeads(Type declared) =>
+        declared.IsSealed && !typeof(Delegate).IsAssignableFrom(declared) && !typeof(Component).IsAssignableFrom(declared) &&
+        declared != typeof(GameObject) && Classify(declared) == Kind.Leaf;
 }

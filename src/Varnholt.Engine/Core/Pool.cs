@@ -18,11 +18,17 @@ internal static class Pool
 
     private static readonly Dictionary<GameObject, Stack<GameObject>> ready = new(ReferenceEqualityComparer.Instance);
     private static readonly List<GameObject> waiting = new();
+    // Swept from the registry, waiting for a scan that finds nothing alive pointing at them.
+    private static readonly List<GameObject> cleared = new();
+    private static bool scanDue;
+    private static int sweptAt = -1;
     private static readonly Dictionary<Type, Action<object, object>> copiers = new();
     private static readonly List<object?> kept = new();
 
     /// <summary>Copies made from kept ones so far.</summary>
     public static long Reuses;
+    /// <summary>Scans for kept references so far (benchmarks tell the frames that paid for one).</summary>
+    internal static long Scans;
 
     internal static int ReadyCount(GameObject template) => ready.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -35,31 +41,50 @@ internal static class Pool
     }
 
     /// <summary>
-    /// The registry has dropped every removed entry: the waiting copies can be reused, but only those nothing alive
-    /// points at. A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker) would otherwise
-    /// see its removed object come back to life as another; such a copy waits for a later sweep.
+    /// The registry has dropped every removed entry: the waiting copies can be reused once a scan of the scene finds
+    /// nothing alive pointing at them. A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker)
+    /// would otherwise see its removed object come back to life as another; such a copy waits for a later scan.
+    /// The scan runs at the end of the next frame, so that frame does not also pay for the sweep; now when asked.
     /// </summary>
-    internal static void Swept(List<GameObject> live)
+    internal static void Swept(List<GameObject> live, bool scanNow)
     {
-        if (waiting.Count == 0) return;
-        HeldCopies.Find(waiting, live);
+        cleared.AddRange(waiting);
+        waiting.Clear();
+        if (cleared.Count == 0) return;
+        sweptAt = Time.frameCount;
+        if (scanNow) Release(live);
+        else scanDue = true;
+    }
+
+    /// <summary>End of a frame: the scan the last sweep left for a later frame, if any.</summary>
+    internal static void ReleaseDue(List<GameObject> live)
+    {
+        if (scanDue && Time.frameCount != sweptAt) Release(live);
+    }
+
+    private static void Release(List<GameObject> live)
+    {
+        scanDue = false;
+        Scans++;
+        HeldCopies.Find(live);
         int keep = 0;
-        for (int i = 0; i < waiting.Count; i++)
+        for (int i = 0; i < cleared.Count; i++)
         {
-            var go = waiting[i];
-            if (HeldCopies.IsHeld(go)) { waiting[keep++] = go; continue; }
+            var go = cleared[i];
+            if (HeldCopies.IsHeld(go)) { cleared[keep++] = go; continue; }
             var t = go.poolOf!;
             if (!ready.TryGetValue(t, out var s)) ready[t] = s = new Stack<GameObject>(16);
             s.Push(go);
         }
-        waiting.RemoveRange(keep, waiting.Count - keep);
-        HeldCopies.Clear();
+        cleared.RemoveRange(keep, cleared.Count - keep);
     }
 
     internal static void Reset()
     {
         ready.Clear();
         waiting.Clear();
+        cleared.Clear();
+        scanDue = false;
     }
 
     /// <summary>A kept copy of the template made fresh again, or null.</summary>

@@ -316,7 +316,7 @@ internal static class World
         flushing = true;
         try { FlushRound(); }
         finally { flushing = false; }
-        if (needsCompaction) Compact(force: false);
+        if (!needsCompaction || !Compact(force: false)) Pool.ReleaseDue(objects);
     }
 
     private static bool flushing;
@@ -402,12 +402,16 @@ internal static class World
     // what exists, so it waits until at least that much was removed, and a removal costs what was removed.
     private static int removedSinceCompaction;
 
+    /// <summary>Sweeps of the removed entries so far (benchmarks tell the frames that paid for one).</summary>
+    internal static long Compactions;
+
     /// <summary>Drops every removed entry now (tests: removed copies become reusable at once).</summary>
     internal static void Sweep() => Compact(force: true);
 
-    private static void Compact(bool force)
+    private static bool Compact(bool force)
     {
-        if (!force && removedSinceCompaction * 2 < objects.Count + 64) return;
+        if (!force && removedSinceCompaction * 2 < objects.Count + 64) return false;
+        Compactions++;
         removedSinceCompaction = 0;
         needsCompaction = false;
         objects.RemoveAll(static o => o.destroyed);
@@ -419,7 +423,8 @@ internal static class World
         Physics.Forget();
         delayedRemoval.RemoveAll(static d => d.go.destroyed);
         // Nothing the engine keeps points at the removed copies now: they may be reused.
-        Pool.Swept(objects);
+        Pool.Swept(objects, scanNow: force);
+        return true;
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
