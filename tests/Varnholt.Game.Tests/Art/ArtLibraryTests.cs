@@ -25,6 +25,25 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
     }
 
     [Fact]
+    public void A_started_library_gives_the_first_scenes_atlases_early_and_the_same_ones_in_its_whole_list()
+    {
+        foreach (var a in art.Atlases) Assert.Same(a, art.Atlas(a.Name));
+        Assert.Null(art.Atlas("no_such_atlas"));
+
+        var started = ArtLibrary.Start();
+        var hero = started.Atlas(ArtNames.HeroAtlas)!;
+        var ui = started.Atlas(ArtNames.UiAtlas)!;
+        Assert.True(hero.Rgba.AsSpan().SequenceEqual(art.Atlas(ArtNames.HeroAtlas)!.Rgba));
+        Assert.True(ui.Rgba.AsSpan().SequenceEqual(art.Atlas(ArtNames.UiAtlas)!.Rgba));
+        Assert.Equal(art.HeroSwordPoses, started.HeroSwordPoses);
+        Assert.Equal(art.Atlases.Select(a => a.Name), started.Atlases.Select(a => a.Name));
+        Assert.True(started.IsComplete);
+        Assert.Same(hero, started.Atlases.Single(a => a.Name == ArtNames.HeroAtlas));
+        Assert.Same(ui, started.Atlases.Single(a => a.Name == ArtNames.UiAtlas));
+        Assert.Equal(art.Units, started.Units);
+    }
+
+    [Fact]
     public void Another_seed_paints_other_scatter_but_the_same_layout()
     {
         var other = ArtLibrary.Build(12345);
