@@ -25,6 +25,8 @@ public sealed class GameObject
     internal bool pooled;
     internal GameObject? poolOf;
     internal bool inPool;
+    // Components removed in play from an object of a pooled copy, kept to be put back when the copy is reused.
+    internal List<Component>? shedParts;
 
     /// <summary>The object's transform (always present).</summary>
     public Transform transform { get; }

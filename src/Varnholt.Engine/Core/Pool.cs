@@ -34,16 +34,26 @@ internal static class Pool
         waiting.Add(go);
     }
 
-    /// <summary>The registry has dropped every removed entry: the waiting copies can be reused.</summary>
-    internal static void Swept()
+    /// <summary>
+    /// The registry has dropped every removed entry: the waiting copies can be reused, but only those nothing alive
+    /// points at. A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker) would otherwise
+    /// see its removed object come back to life as another; such a copy waits for a later sweep.
+    /// </summary>
+    internal static void Swept(List<GameObject> live)
     {
-        foreach (var go in waiting)
+        if (waiting.Count == 0) return;
+        HeldCopies.Find(waiting, live);
+        int keep = 0;
+        for (int i = 0; i < waiting.Count; i++)
         {
+            var go = waiting[i];
+            if (HeldCopies.IsHeld(go)) { waiting[keep++] = go; continue; }
             var t = go.poolOf!;
-            if (!ready.TryGetValue(t, out var s)) ready[t] = s = new Stack<GameObject>();
+            if (!ready.TryGetValue(t, out var s)) ready[t] = s = new Stack<GameObject>(16);
             s.Push(go);
         }
-        waiting.Clear();
+        waiting.RemoveRange(keep, waiting.Count - keep);
+        HeldCopies.Clear();
     }
 
     internal static void Reset()
@@ -60,7 +70,9 @@ internal static class Pool
         {
             var go = s.Pop();
             go.inPool = false;
-            if (!SameShape(template, go)) continue;
+            if (!Reshape(template, go)) continue;
+            // Parented elsewhere in its last life (a shadow under a unit): that parent no longer lists it.
+            go.transform.parent?.children.Remove(go.transform);
             go.transform.DetachRaw();
             Reuses++;
             map.Clear();
@@ -70,31 +82,53 @@ internal static class Pool
         return null;
     }
 
-    // A copy whose parts were changed (a component or child removed or added) is not reused.
-    private static bool SameShape(GameObject t, GameObject c)
+    // Puts a copy back into its template's shape: parts it shed in play (a spent arrow's collider) return to
+    // their places, and copies of other templates parented to it in play (a shadow, a status effect) leave; they
+    // went back to their own pools. A copy that gained a part, or lost one it cannot get back, is not reused.
+    private static bool Reshape(GameObject t, GameObject c)
     {
-        int ti = 0, ci = 0;
-        var tc = t.components;
         var cc = c.components;
-        int tn = 0;
-        foreach (var x in tc) if (!x.removed) tn++;
-        if (tn != cc.Count) return false;
-        for (; ti < tc.Count; ti++)
+        if (c.shedParts is { Count: > 0 } shed)
         {
-            if (tc[ti].removed) continue;
-            if (tc[ti].GetType() != cc[ci].GetType()) return false;
-            ci++;
+            cc.AddRange(shed);
+            shed.Clear();
+        }
+        var tc = t.components;
+        int k = 0;
+        for (int i = 0; i < tc.Count; i++)
+        {
+            if (tc[i].removed) continue;
+            var type = tc[i].GetType();
+            int j = k;
+            while (j < cc.Count && cc[j].GetType() != type) j++;
+            if (j == cc.Count) return false;
+            if (j != k)
+            {
+                var part = cc[j];
+                cc.RemoveAt(j);
+                cc.Insert(k, part);
+            }
+            k++;
+        }
+        if (k != cc.Count) return false;
+
+        var ck = c.transform.children;
+        for (int i = ck.Count - 1; i >= 0; i--)
+        {
+            var kid = ck[i];
+            if (kid.gameObject.poolOf == null && kid.parent == c.transform) continue;
+            ck.RemoveAt(i);
+            if (kid.parent == c.transform) kid.DetachRaw();
         }
         var tk = t.transform.children;
-        var ck = c.transform.children;
         int live = 0;
-        foreach (var k in tk) if (!k.gameObject.destroyed) live++;
+        foreach (var x in tk) if (!x.gameObject.destroyed) live++;
         if (live != ck.Count) return false;
-        int j = 0;
-        foreach (var k in tk)
+        int n = 0;
+        foreach (var x in tk)
         {
-            if (k.gameObject.destroyed) continue;
-            if (!SameShape(k.gameObject, ck[j++].gameObject)) return false;
+            if (x.gameObject.destroyed) continue;
+            if (!Reshape(x.gameObject, ck[n++].gameObject)) return false;
         }
         return true;
     }

@@ -338,8 +338,17 @@ internal static class World
     private static void RemoveComponent(Component c)
     {
         if (c is Behaviour b) { Scheduler.Forget(b); if (b.awoken) Guard.Call(b, static x => x.CallOnDestroy(), "OnDestroy"); }
-        c.gameObject.components.Remove(c);
+        var go = c.gameObject;
+        go.components.Remove(c);
+        if (InPooledCopy(go)) (go.shedParts ??= new List<Component>(2)).Add(c);
         removedSinceCompaction++;
+    }
+
+    private static bool InPooledCopy(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.poolOf != null) return Pool.Enabled;
+        return false;
     }
 
     private static void FlushRound()
@@ -410,7 +419,7 @@ internal static class World
         Physics.Forget();
         delayedRemoval.RemoveAll(static d => d.go.destroyed);
         // Nothing the engine keeps points at the removed copies now: they may be reused.
-        Pool.Swept();
+        Pool.Swept(objects);
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>

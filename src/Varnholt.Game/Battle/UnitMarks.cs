@@ -27,23 +27,38 @@ public class UnitMarks : Behaviour
 
     private BasicChar? unit;
     private BoxCollider? box;
-    private Sprite? ring, back, fill;
 
-    /// <summary>The health bar's sprite (null before the first frame).</summary>
+    /// <summary>The health bar's sprite.</summary>
     public Sprite? Bar => fill;
 
-    /// <summary>The ring's sprite (null before the first frame).</summary>
+    /// <summary>The ring's sprite.</summary>
     public Sprite? Ring => ring;
+
+    // The marks belong to the unit's template, so a copy (new or reused) brings its own and makes nothing.
+    private Sprite? ring, back, fill;
+
+    /// <summary>Puts the marks on a unit template: the ring sized to its box, the bar's back and fill.</summary>
+    public static UnitMarks AddTo(GameObject go)
+    {
+        var marks = go.AddComponent<UnitMarks>();
+        var box = go.GetComponent<BoxCollider>();
+        float w = box != null ? Math.Clamp(box.size.X * 1.4f, 14f, 60f) : 18f;
+        marks.ring = Mark(go, "ring", ArtNames.UnitRing, new Vector2(w, Math.Max(6f, w * 0.32f)), -4);
+        marks.back = Mark(go, "hpback", ArtNames.White, new Vector2(BarWidth + 2, 4), 30);
+        marks.back.color = new Color(0.06f, 0.04f, 0.1f, 0.85f);
+        marks.fill = Mark(go, "hpfill", ArtNames.White, new Vector2(BarWidth, 2), 31);
+        // Hidden until the first late update places them.
+        marks.ring.visible = marks.back.visible = marks.fill.visible = false;
+        return marks;
+    }
 
     protected override void Start()
     {
         unit = GetComponent<BasicChar>();
         box = GetComponent<BoxCollider>();
-        float w = box != null ? Math.Clamp(box.size.X * 1.4f, 14f, 60f) : 18f;
-        ring = Mark("ring", ArtNames.UnitRing, new Vector2(w, Math.Max(6f, w * 0.32f)), -4);
-        back = Mark("hpback", ArtNames.White, new Vector2(BarWidth + 2, 4), 30);
-        back.color = new Color(0.06f, 0.04f, 0.1f, 0.85f);
-        fill = Mark("hpfill", ArtNames.White, new Vector2(BarWidth, 2), 31);
+        // The unit's layer is settled by now; the marks draw with it.
+        foreach (var s in (ReadOnlySpan<Sprite?>)[ring, back, fill])
+            if (s != null) s.gameObject.layer = gameObject.layer;
     }
 
     private static void Place(Transform t, Vector3 position, Quaternion rotation)
@@ -52,10 +67,10 @@ public class UnitMarks : Behaviour
         t.rotation = rotation;
     }
 
-    private Sprite Mark(string name, string picture, Vector2 size, int order)
+    private static Sprite Mark(GameObject unit, string name, string picture, Vector2 size, int order)
     {
-        var go = new GameObject(name) { layer = gameObject.layer };
-        go.transform.SetParent(transform, false);
+        var go = new GameObject(name) { layer = unit.layer };
+        go.transform.SetParent(unit.transform, false);
         var s = GameArt.AddSprite(go, GameArt.Ui(picture), size);
         s.sortingOrder = order;
         return s;

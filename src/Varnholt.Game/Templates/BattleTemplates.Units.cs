@@ -59,7 +59,9 @@ public static partial class BattleTemplates
         foreach (var row in UnitSpecs)
         {
             var s = row;
-            Resources.Register("chara/" + MainData.charname[s.id], () => BuildUnit(s));
+            // Soldiers and monsters come and go all battle; the one hero and the castles do not.
+            bool pooled = s.kind is not (UnitKind.Hero or UnitKind.Castle);
+            Resources.Register("chara/" + MainData.charname[s.id], () => BuildUnit(s), pooled);
         }
     }
 
@@ -106,7 +108,7 @@ public static partial class BattleTemplates
 
         if (unit is Hero hero) hero.wp = BuildSword(go, anim, lib);
         // Side rings and health bars for the fighters; a castle is told apart by itself.
-        if (s.kind != UnitKind.Castle) go.AddComponent<UnitMarks>();
+        if (s.kind != UnitKind.Castle) UnitMarks.AddTo(go);
         return go;
     }
 

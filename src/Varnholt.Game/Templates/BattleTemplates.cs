@@ -37,7 +37,7 @@ public static partial class BattleTemplates
         registered = true;
         // Made and removed many times a battle: removed copies are kept and reused.
         Resources.Register("fx/hit", BuildHit, pooled: true);
-        Resources.Register("fx/shadow", BuildShadow);
+        Resources.Register("fx/shadow", BuildShadow, pooled: true);
         Resources.Register("ui/mappoint", BuildMapPoint, pooled: true);
         Resources.Register("fx/fx_chatbox", BuildChatBox, pooled: true);
         Resources.Register("fx/fx_castlepop", BuildCastlePop);

@@ -22,6 +22,7 @@ public sealed class PoolTests : EngineTest
         public float[] weights = [0.5f, 1.5f];
         public Rec record = new();
         public static readonly List<string> hooks = new();
+        public void Hit() => hits++;
         protected override void Awake() => hooks.Add("Awake " + name);
         protected override void Start() => hooks.Add("Start " + name);
         protected override void OnDestroy() => hooks.Add("OnDestroy " + name);
@@ -125,18 +126,42 @@ public sealed class PoolTests : EngineTest
     }
 
     [Fact]
-    public void A_copy_whose_parts_were_removed_is_not_reused_and_without_pooling_none_is()
+    public void A_copy_that_shed_a_part_is_reused_whole_and_one_that_gained_a_part_is_not()
     {
         RegisterShot(pooled: true);
         var template = Resources.Load("weapon/shot")!;
         var cut = GameObject.Instantiate(template);
+        Step(2);
+        Use(cut);
+        // A spent arrow loses its collider and flies on; the tip loses its behaviour.
         GameObject.Destroy(cut.GetComponent<BoxCollider>());
+        GameObject.Destroy(cut.transform.Find("tip")!.GetComponent<Tip>());
         Step();
         GameObject.Destroy(cut);
         Step();
         World.Sweep();
-        Assert.NotSame(cut, GameObject.Instantiate(template));
+        var reused = GameObject.Instantiate(template);
+        Assert.Same(cut, reused);
+        AssertSameCopy(template, GameObject.Instantiate(template), reused);
+        Step();
+        var boxes = new List<BoxCollider>();
+        GameObject.FindObjectsOfType(boxes);
+        Assert.Contains(reused.GetComponent<BoxCollider>()!, boxes);
 
+        var grown = GameObject.Instantiate(template);
+        grown.AddComponent<Rigidbody>();
+        Step();
+        GameObject.Destroy(grown);
+        Step();
+        World.Sweep();
+        Assert.NotSame(grown, GameObject.Instantiate(template));
+    }
+
+    [Fact]
+    public void Without_pooling_no_copy_is_reused()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
         EngineLoop.Pooling = false;
         try
         {
@@ -147,6 +172,47 @@ public sealed class PoolTests : EngineTest
             Assert.NotSame(a, GameObject.Instantiate(template));
         }
         finally { EngineLoop.Pooling = true; }
+    }
+
+    [Fact]
+    public void A_copy_parented_under_another_in_play_leaves_it_when_either_is_reused()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var carrier = GameObject.Instantiate(template);
+        var rider = GameObject.Instantiate(template);
+        rider.transform.SetParent(carrier.transform);
+        Step();
+        GameObject.Destroy(carrier);
+        Step();
+        World.Sweep();
+        // Both went back; whichever comes out first, neither keeps the other.
+        var first = GameObject.Instantiate(template);
+        var second = GameObject.Instantiate(template);
+        Assert.Equal(new HashSet<GameObject> { carrier, rider }, new HashSet<GameObject> { first, second });
+        Assert.Null(rider.transform.parent);
+        Assert.DoesNotContain(rider.transform, carrier.transform.children);
+        Assert.Equal(template.transform.childCount, carrier.transform.childCount);
+    }
+
+    [Fact]
+    public void A_reused_copy_is_no_longer_a_child_of_the_removed_object_it_rode_on()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var carrier = new GameObject("carrier");
+        var rider = GameObject.Instantiate(template);
+        rider.transform.SetParent(carrier.transform);
+        Step();
+        GameObject.Destroy(carrier);
+        Step();
+        World.Sweep();
+        Assert.Same(rider, GameObject.Instantiate(template));
+        Assert.Empty(carrier.transform.children);
+        // A second removal of the old carrier (two hits at once) must not take its old rider along.
+        GameObject.Destroy(carrier);
+        Step();
+        Assert.True(rider.IsAlive());
     }
 
     [Fact]
@@ -161,6 +227,69 @@ public sealed class PoolTests : EngineTest
         Assert.NotSame(a, b);
         Step();
         Assert.Single(Found());
+    }
+
+    // Something alive that keeps a removed copy in one of the ways game code does.
+    private sealed class Keeper : Behaviour
+    {
+        public Shot? target;
+        public Transform? follow;
+        public List<object?> datas = new();
+        public Order? order;
+        public Action? callback;
+    }
+
+    private sealed class Order { public List<object?> datas = new(); }
+
+    public static TheoryData<string> Holds => new() { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure" };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void A_removed_copy_something_alive_still_points_at_is_not_reused_until_it_lets_go(string how)
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var keeper = new GameObject("keeper").AddComponent<Keeper>();
+        var a = GameObject.Instantiate(template);
+        var shot = a.GetComponent<Shot>()!;
+        switch (how)
+        {
+            case "field": keeper.target = shot; break;
+            case "its transform": keeper.follow = a.transform; break;
+            case "a child's component": keeper.datas.Add(a.transform.Find("tip")!.GetComponent<Tip>()); break;
+            case "a list of objects": keeper.datas.Add(shot); break;
+            case "a plain object's list": keeper.order = new Order(); keeper.order.datas.Add(a); break;
+            case "a delegate's target": keeper.callback = shot.Hit; break;
+            case "a closure": keeper.callback = () => shot.hits++; break;
+        }
+        Step();
+        GameObject.Destroy(a);
+        Step();
+        World.Sweep();
+        var b = GameObject.Instantiate(template);
+        Assert.NotSame(a, b);
+        Assert.False(a.IsAlive());
+
+        // Let go: the next sweep makes it reusable.
+        keeper.target = null; keeper.follow = null; keeper.datas.Clear(); keeper.order = null; keeper.callback = null;
+        World.Sweep();
+        Assert.Same(a, GameObject.Instantiate(template));
+    }
+
+    [Fact]
+    public void A_removed_keeper_holds_nothing_and_a_copy_pointing_at_itself_is_reused()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var a = GameObject.Instantiate(template);
+        var keeper = new GameObject("keeper").AddComponent<Keeper>();
+        keeper.target = a.GetComponent<Shot>();
+        Step();
+        GameObject.Destroy(a);
+        GameObject.Destroy(keeper.gameObject);
+        Step();
+        World.Sweep();
+        Assert.Same(a, GameObject.Instantiate(template));
     }
 
     // Same values field by field; references inside the hierarchy at the same place in each copy, references

@@ -12,15 +12,17 @@ public class PoolingBattleTests
     [Fact]
     public void A_battle_at_frame_3000_is_the_same_with_and_without_pooling()
     {
-        var (pooled, reuses) = Battle(pooling: true);
-        var (plain, none) = Battle(pooling: false);
+        var (pooled, reuses, units) = Battle(pooling: true);
+        var (plain, none, noUnits) = Battle(pooling: false);
         Assert.True(reuses > 100, $"only {reuses} copies were reused");
+        Assert.True(units > 3, $"only {units} soldiers came back from the pool");
         Assert.Equal(0, none);
+        Assert.Equal(0, noUnits);
         Assert.Equal(plain, pooled);
     }
 
     // A live battle: a strong army summoned by keys, spells cast, the hero and the castle holding out.
-    private static (string dump, long reuses) Battle(bool pooling)
+    private static (string dump, long reuses, int units) Battle(bool pooling)
     {
         bool was = EngineLoop.Pooling;
         EngineLoop.Pooling = pooling;
@@ -34,8 +36,20 @@ public class PoolingBattleTests
                 d.SetMovey(1_000_000);
             });
             long before = EngineLoop.PooledReuses;
+            // A unit object seen again after it was removed: a soldier made from a kept one.
+            var gone = new HashSet<BasicChar>(ReferenceEqualityComparer.Instance);
+            var seen = new HashSet<BasicChar>(ReferenceEqualityComparer.Instance);
+            var now = new List<BasicChar>();
+            int cameBack = 0;
             for (int f = 1; f <= 3000; f++)
             {
+                GameObject.FindObjectsOfType(now);
+                foreach (var u in now)
+                    if (gone.Remove(u)) cameBack++;
+                foreach (var u in seen)
+                    if (!u.IsAlive()) gone.Add(u);
+                seen.Clear();
+                seen.UnionWith(now);
                 if (f % 30 == 0)
                 {
                     foreach (var keep in new[] { b.Hero, b.Castle })
@@ -57,7 +71,7 @@ public class PoolingBattleTests
                 BubbleDump.Write(w);
                 w.WriteEndObject();
             }
-            return (Encoding.UTF8.GetString(ms.ToArray()), EngineLoop.PooledReuses - before);
+            return (Encoding.UTF8.GetString(ms.ToArray()), EngineLoop.PooledReuses - before, cameBack);
         }
         finally { EngineLoop.Pooling = was; }
     }
