@@ -78,13 +78,12 @@ public sealed class ArtLibrary
     {
         var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
         var frames = designs.Select(d => UnitPainter.Frames(d, seed)).ToArray();
-        var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId]));
-        // The music is one long job (its voices are summed in order), running beside the rest.
-        var rest = firstStage.ContinueWith(done =>
-        {
-            var music = Task.Run(() => BattleTune.Render(seed));
-            return PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music);
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var pool = new PixelPool();
+        var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId], pool));
+        // The music is the longest single job (its voices are summed in order): it runs beside both stages.
+        var music = Task.Run(() => BattleTune.Render(seed));
+        var rest = firstStage.ContinueWith(done => PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music, pool),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return new ArtLibrary(firstStage, rest);
     }
 
@@ -92,30 +91,50 @@ public sealed class ArtLibrary
 
     private sealed record Everything(IReadOnlyList<ArtAtlas> Atlases, Dictionary<string, ArtAtlas> ByName, IReadOnlyList<ArtSound> Sounds, IReadOnlyList<ArtUnitInfo> Units);
 
-    private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames)
+    private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames, PixelPool pool)
     {
         var painted = new (Canvas, Rig)[frames.Count];
         ArtAtlas? ui = null;
         Parallel.For(0, frames.Count + 1, j =>
         {
-            if (j < frames.Count) painted[j] = UnitPainter.PaintFrame(frames[j]);
+            if (j < frames.Count) painted[j] = UnitPainter.PaintFrame(frames[j], pool);
             else ui = UiArt.Build(seed).Build();
         });
         var sheet = UnitPainter.Assemble(hero, frames.Select((f, i) => (f, painted[i])).ToList());
         var poses = HeroArt.AddSwords(sheet);
-        return new FirstStage(sheet.Atlas.Build(), ui!, poses, sheet.Info, sheet.Portrait);
+        var atlas = sheet.Atlas.Build();
+        foreach (var (canvas, _) in painted) canvas.Release();
+        return new FirstStage(atlas, ui!, poses, sheet.Info, sheet.Portrait);
     }
 
-    private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music)
+    private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music, PixelPool pool)
     {
         // Every picture of every unit is a job of its own, so the big castles and dragons spread over all cores.
         // Biggest canvases first, so that no large picture is left for the end (the order does not change the
-        // result: every picture has its own slot). Then units are trimmed and packed, and the icons (which need
-        // the portraits) painted last.
+        // result: every picture has its own slot). A unit is trimmed and packed by the job that paints its last
+        // picture, and its canvases go back to the pool for the pictures still to come; the icons (which need
+        // the portraits) are painted last.
         var flat = frames.SelectMany((list, u) => u == HeroId ? Enumerable.Empty<(int Unit, int Index, UnitPainter.Frame Frame)>() : list.Select((f, i) => (Unit: u, Index: i, Frame: f)))
             .OrderByDescending(f => designs[f.Unit].CanvasWidth * designs[f.Unit].CanvasHeight)
             .ThenBy(f => f.Unit).ThenBy(f => f.Index).ToArray();
         var painted = frames.Select(list => new (Canvas, Rig)[list.Count]).ToArray();
+        var left = frames.Select(list => list.Count).ToArray();
+        var infos = new ArtUnitInfo[UnitCatalog.Count];
+        var portraits = new Canvas[UnitCatalog.Count];
+        var unitAtlases = new ArtAtlas[UnitCatalog.Count];
+        infos[HeroId] = firstStage.HeroInfo;
+        portraits[HeroId] = firstStage.HeroPortrait;
+        unitAtlases[HeroId] = firstStage.Hero;
+
+        void Pack(int u)
+        {
+            var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
+            infos[u] = sheet.Info;
+            portraits[u] = sheet.Portrait;
+            unitAtlases[u] = sheet.Atlas.Build();
+            foreach (var (canvas, _) in painted[u]) canvas.Release();
+            painted[u] = Array.Empty<(Canvas, Rig)>();
+        }
 
         var others = new Func<ArtAtlas>[]
         {
@@ -140,25 +159,11 @@ public sealed class ArtLibrary
             if (j < firstOther)
             {
                 var (u, i, f) = flat[j];
-                painted[u][i] = UnitPainter.PaintFrame(f);
+                painted[u][i] = UnitPainter.PaintFrame(f, pool);
+                if (Interlocked.Decrement(ref left[u]) == 0) Pack(u);
             }
             else if (j < firstEffect) otherAtlases[j - firstOther] = others[j - firstOther]();
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
-        });
-
-        var infos = new ArtUnitInfo[UnitCatalog.Count];
-        var portraits = new Canvas[UnitCatalog.Count];
-        var unitAtlases = new ArtAtlas[UnitCatalog.Count];
-        infos[HeroId] = firstStage.HeroInfo;
-        portraits[HeroId] = firstStage.HeroPortrait;
-        unitAtlases[HeroId] = firstStage.Hero;
-        Parallel.For(0, UnitCatalog.Count, u =>
-        {
-            if (u == HeroId) return;
-            var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
-            infos[u] = sheet.Info;
-            portraits[u] = sheet.Portrait;
-            unitAtlases[u] = sheet.Atlas.Build();
         });
 
         // Units by id, effects, scenery, title, menu, interface, icons (the contact sheets follow this order).
