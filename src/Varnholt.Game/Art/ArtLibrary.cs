@@ -104,7 +104,9 @@ public sealed class ArtLibrary
         var poses = HeroArt.AddSwords(sheet);
         var atlas = sheet.Atlas.Build();
         foreach (var (canvas, _) in painted) canvas.Release();
-        return new FirstStage(atlas, ui!, poses, sheet.Info, sheet.Portrait);
+        atlas.PaintAgainWith(() => PaintUnitAlone(seed, HeroId));
+        ui!.PaintAgainWith(() => UiArt.Build(seed).Build().Rgba);
+        return new FirstStage(atlas, ui, poses, sheet.Info, sheet.Portrait);
     }
 
     private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music, PixelPool pool)
@@ -132,22 +134,12 @@ public sealed class ArtLibrary
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
             unitAtlases[u] = sheet.Atlas.Build();
+            unitAtlases[u].PaintAgainWith(() => PaintUnitAlone(seed, u));
             foreach (var (canvas, _) in painted[u]) canvas.Release();
             painted[u] = Array.Empty<(Canvas, Rig)>();
         }
 
-        var others = new Func<ArtAtlas>[]
-        {
-            () => EffectsArt.Build(seed).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[0]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[0]).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[1]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[1]).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
-            () => TitleArt.Build(seed).Build(),
-            () => MenuArt.Build().Build(),
-        };
+        var others = Others(seed);
         var otherAtlases = new ArtAtlas[others.Length];
         var effects = SoundArt.Effects(seed);
         var effectSounds = new ArtSound[effects.Count][];
@@ -162,7 +154,12 @@ public sealed class ArtLibrary
                 painted[u][i] = UnitPainter.PaintFrame(f, pool);
                 if (Interlocked.Decrement(ref left[u]) == 0) Pack(u);
             }
-            else if (j < firstEffect) otherAtlases[j - firstOther] = others[j - firstOther]();
+            else if (j < firstEffect)
+            {
+                int k = j - firstOther;
+                otherAtlases[k] = others[k]();
+                otherAtlases[k].PaintAgainWith(() => Others(seed)[k]().Rgba);
+            }
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
 
@@ -170,9 +167,33 @@ public sealed class ArtLibrary
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
         atlases.Add(firstStage.Ui);
-        atlases.Add(IconsArt.Build(portraits).Build());
+        var icons = IconsArt.Build(portraits).Build();
+        icons.PaintAgainWith(() => IconsArt.Build(portraits).Build().Rgba);
+        atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
         sounds.AddRange(effectSounds.SelectMany(s => s));
         return new Everything(atlases, atlases.ToDictionary(a => a.Name, StringComparer.Ordinal), sounds, infos);
     }
+
+    // One unit's atlas painted on its own (the same pixels as in a whole build), for an atlas whose pixels were let go.
+    private static byte[] PaintUnitAlone(ulong seed, int u)
+    {
+        var sheet = UnitPainter.Paint(UnitCatalog.Create(u), seed);
+        if (u == HeroId) HeroArt.AddSwords(sheet);
+        return sheet.Atlas.Build().Rgba;
+    }
+
+    // The atlases that are neither units nor the interface nor the icons, each painted by one job.
+    private static Func<ArtAtlas>[] Others(ulong seed) => new Func<ArtAtlas>[]
+        {
+            () => EffectsArt.Build(seed).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[0]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[0]).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[1]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[1]).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
+            () => TitleArt.Build(seed).Build(),
+            () => MenuArt.Build().Build(),
+        };
 }

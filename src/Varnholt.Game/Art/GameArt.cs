@@ -88,11 +88,13 @@ public static partial class GameArt
         }
     }
 
-    // One texture per painted atlas, shared by every engine atlas cut from it, so the pixels upload once.
+    // One texture per painted atlas, shared by every engine atlas cut from it, so the pixels upload once. The
+    // pixels stay the painted atlas's: a window that uploaded them lets them go, and they are painted again
+    // should anything read them later; without a window they are kept.
     private static Texture TextureOf(ArtAtlas art)
     {
         if (!textures.TryGetValue(art.Name, out var t))
-            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, art.Rgba);
+            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, () => art.Rgba, () => art.ReleasePixels());
         return t;
     }
 

@@ -43,6 +43,34 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
         Assert.Equal(art.Units, started.Units);
     }
 
+    [Theory]
+    [InlineData(ArtNames.HeroAtlas)]
+    [InlineData(ArtNames.UiAtlas)]
+    [InlineData(ArtNames.IconsAtlas)]
+    [InlineData(ArtNames.FxAtlas)]
+    [InlineData(ArtNames.EnemyCastleAtlas)]
+    [InlineData("zombie")]
+    [InlineData(ArtNames.Ground)]
+    [InlineData("title")]
+    [InlineData("menu")]
+    public void An_atlas_whose_pixels_were_let_go_paints_the_same_pixels_again(string name)
+    {
+        var atlas = art.Atlas(name)!;
+        var painted = atlas.Rgba.ToArray();
+        Assert.True(atlas.ReleasePixels());
+        Assert.True(painted.AsSpan().SequenceEqual(atlas.Rgba), $"atlas {name} painted again differs");
+        Assert.Same(atlas.Rgba, atlas.Rgba);
+    }
+
+    [Fact]
+    public void An_atlas_made_outside_the_library_keeps_its_pixels()
+    {
+        var pixels = new byte[4 * 4 * 4];
+        var atlas = new ArtAtlas("loose", 4, 4, pixels, Array.Empty<ArtPicture>(), Array.Empty<ArtClip>());
+        Assert.False(atlas.ReleasePixels());
+        Assert.Same(pixels, atlas.Rgba);
+    }
+
     [Fact]
     public void Another_seed_paints_other_scatter_but_the_same_layout()
     {
