@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -259,6 +260,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndDrawing();
         hasFrame = true;
+        CollectReleased();
 
         if (++frames % SweepEveryFrames == 0) SweepTextures();
     }
@@ -425,6 +427,27 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
             }
             else RL.UpdateTexture(g.own, p);
         }
+        // The GPU holds the picture now; pixels that can be made again need not stay in memory as well.
+        if (t.CanReleasePixels)
+        {
+            t.ReleasePixels();
+            releasedBytes += (long)t.width * t.height * 4;
+        }
+    }
+
+    // Bytes of pixels let go in this frame. A frame that uploads this much at once (a scene's first frame) ends
+    // with one full collection, so that the memory is given back now rather than at a collection that a battle,
+    // which hardly allocates, may never make; a picture or two uploaded during play never causes one.
+    private long releasedBytes;
+    private const long CollectAfterReleased = 4 << 20;
+
+    private void CollectReleased()
+    {
+        long released = releasedBytes;
+        releasedBytes = 0;
+        if (released < CollectAfterReleased) return;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private PackPage? PageOf(uint id)

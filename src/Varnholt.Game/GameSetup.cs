@@ -17,6 +17,7 @@ public static partial class GameSetup
         if (done) return;
         done = true;
         GameArt.Prewarm();
+        SaveData.Prewarm();
         GameArt.RegisterSounds();
         RegisterFonts();
         DataTemplates.Register();

@@ -14,6 +14,9 @@ public static class ArtColdRun
         int warm = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 5;
         Measure("cold", 1);
         Measure("warm", warm);
+        var art = ArtLibrary.Build();
+        long pixels = art.Atlases.Sum(a => (long)a.Rgba.Length), samples = art.Sounds.Sum(s => (long)s.Samples.Length * sizeof(float));
+        Console.WriteLine($"kept: {pixels / 1e6:F1} MB of atlas pixels ({art.Atlases.Count} atlases), {samples / 1e6:F1} MB of sound samples");
         return 0;
     }
 

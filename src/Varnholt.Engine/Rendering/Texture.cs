@@ -7,8 +7,6 @@ public sealed class Texture
     public readonly string name;
     /// <summary>Size in pixels.</summary>
     public readonly int width, height;
-    /// <summary>RGBA bytes, width × height × 4.</summary>
-    public readonly byte[] pixels;
     /// <summary>Bumped by <see cref="MarkChanged"/>.</summary>
     public int version { get; private set; }
     /// <summary>Slot for the backend's uploaded copy.</summary>
@@ -16,15 +14,48 @@ public sealed class Texture
     /// <summary>Version of the uploaded copy.</summary>
     public int backendVersion = -1;
 
+    private readonly byte[]? own;
+    private readonly Func<byte[]>? load;
+    private readonly Action? release;
+
     /// <summary>Makes a texture over the bytes (not copied).</summary>
     public Texture(string name, int width, int height, byte[] pixels)
     {
         if (pixels.Length < width * height * 4) throw new ArgumentException("pixel buffer too small");
-        this.name = name; this.width = width; this.height = height; this.pixels = pixels;
+        this.name = name; this.width = width; this.height = height; own = pixels;
+    }
+
+    /// <summary>
+    /// A texture whose pixels are kept elsewhere and can be made again: <paramref name="load"/> gives them (made
+    /// anew after a release), <paramref name="release"/> lets them go once the backend has its uploaded copy.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> load, Action release)
+    {
+        this.name = name; this.width = width; this.height = height;
+        this.load = load;
+        this.release = release;
     }
 
     /// <summary>A blank texture.</summary>
     public Texture(string name, int width, int height) : this(name, width, height, new byte[width * height * 4]) { }
+
+    /// <summary>RGBA bytes, width × height × 4.</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            if (own != null) return own;
+            var px = load!();
+            if (px.Length < width * height * 4) throw new InvalidOperationException($"texture {name}: pixel buffer too small");
+            return px;
+        }
+    }
+
+    /// <summary>True when the pixels can be let go after an upload (<see cref="ReleasePixels"/>) and made again.</summary>
+    public bool CanReleasePixels => release != null;
+
+    /// <summary>Lets go of the pixels once a backend holds an uploaded copy; a later read of <see cref="pixels"/> makes them again.</summary>
+    public void ReleasePixels() => release?.Invoke();
 
     /// <summary>Tells the backend the pixels changed.</summary>
     public void MarkChanged() => version++;

@@ -15,7 +15,7 @@ public sealed class ArtAtlas
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        this.rgba = rgba;
         Pictures = pictures;
         Clips = clips;
         index = new Dictionary<string, int>(pictures.Count, StringComparer.Ordinal);
@@ -26,7 +26,34 @@ public sealed class ArtAtlas
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
+    private byte[]? rgba;
+    private Func<byte[]>? repaint;
+    private readonly object repainting = new();
+
+    /// <summary>The pixels; after <see cref="ReleasePixels"/> they are painted again on first read (the same bytes).</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            var px = rgba;
+            if (px != null) return px;
+            lock (repainting) return rgba ??= repaint!();
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels of an atlas the library can paint again (the window keeps its own copy once it
+    /// uploaded them); false, and the pixels stay, for any other atlas.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (repaint == null) return false;
+        rgba = null;
+        return true;
+    }
+
+    /// <summary>How the library paints this atlas alone again.</summary>
+    internal void PaintAgainWith(Func<byte[]> paint) => repaint = paint;
     public IReadOnlyList<ArtPicture> Pictures { get; }
     public IReadOnlyList<ArtClip> Clips { get; }
 

@@ -1,72 +1,145 @@
 namespace Varnholt.Game.Art;
 
 /// <summary>
-/// All the game's pictures and sounds, painted and synthesised in code. <see cref="Build()"/> is
-/// deterministic: the same seed gives the same pixels and samples on every run and platform.
+/// All the game's pictures and sounds, painted and synthesised in code. The result is deterministic: the same
+/// seed gives the same pixels and samples on every run and platform, whichever part is painted first.
 /// </summary>
+/// <remarks>
+/// Painting runs in two stages on worker threads: first what the first scene shows (the hero's atlas with the
+/// swords, the interface atlas), then everything else. Each member waits for the stage that holds it, so a
+/// caller never sees a part that is not finished; the stages' results reach other threads through their tasks.
+/// </remarks>
 public sealed class ArtLibrary
 {
     /// <summary>The seed of the game's art.</summary>
     public const ulong DefaultSeed = 0x5641524E484F4C54UL;
 
-    private ArtLibrary(IReadOnlyList<ArtAtlas> atlases, IReadOnlyList<ArtSound> sounds, IReadOnlyList<ArtUnitInfo> units, IReadOnlyList<ArtSwordPose> swordPoses)
+    private const int HeroId = 1;
+
+    private readonly Task<FirstStage> first;
+    private readonly Task<Everything> rest;
+
+    private ArtLibrary(Task<FirstStage> first, Task<Everything> rest)
     {
-        Atlases = atlases;
-        Sounds = sounds;
-        Units = units;
-        HeroSwordPoses = swordPoses;
+        this.first = first;
+        this.rest = rest;
     }
 
-    public IReadOnlyList<ArtAtlas> Atlases { get; }
-    public IReadOnlyList<ArtSound> Sounds { get; }
+    /// <summary>Every atlas: the units by id, effects, scenery, title, menu, interface, icons.</summary>
+    public IReadOnlyList<ArtAtlas> Atlases => All.Atlases;
+
+    public IReadOnlyList<ArtSound> Sounds => All.Sounds;
 
     /// <summary>Template facts of each unit, by unit id.</summary>
-    public IReadOnlyList<ArtUnitInfo> Units { get; }
+    public IReadOnlyList<ArtUnitInfo> Units => All.Units;
 
     /// <summary>
     /// The sword's place on each body picture of the hero, in the order of the hero atlas's pictures (the
     /// body pictures come first, so entry i belongs to picture i).
     /// </summary>
-    public IReadOnlyList<ArtSwordPose> HeroSwordPoses { get; }
+    public IReadOnlyList<ArtSwordPose> HeroSwordPoses => First.Poses;
 
-    public ArtAtlas? Atlas(string name) => Atlases.FirstOrDefault(a => a.Name == name);
+    /// <summary>True once every part is painted.</summary>
+    public bool IsComplete => rest.IsCompletedSuccessfully;
 
-    public ArtSound? Sound(string name) => Sounds.FirstOrDefault(s => s.Name == name);
+    /// <summary>The atlas of that name (waiting only for the stage that paints it), or null.</summary>
+    public ArtAtlas? Atlas(string name)
+    {
+        if (name == ArtNames.HeroAtlas) return First.Hero;
+        if (name == ArtNames.UiAtlas) return First.Ui;
+        return All.ByName.TryGetValue(name, out var a) ? a : null;
+    }
 
+    public ArtSound? Sound(string name) => All.Sounds.FirstOrDefault(s => s.Name == name);
+
+    private FirstStage First => first.GetAwaiter().GetResult();
+
+    private Everything All => rest.GetAwaiter().GetResult();
+
+    /// <summary>Paints everything and returns when it is done.</summary>
     public static ArtLibrary Build() => Build(DefaultSeed);
 
-    /// <summary>
-    /// Paints and synthesises everything. Independent pieces run in parallel; each draws from its own
-    /// generator seeded by its name, so the result does not depend on the order they finish in.
-    /// </summary>
+    /// <summary>Paints everything with that seed and returns when it is done.</summary>
     public static ArtLibrary Build(ulong seed)
     {
-        // The music is one long job (its voices are summed in order), running beside everything else. Every
-        // picture of every unit is a job of its own, so the big castles and dragons spread over all cores.
-        // Then units are trimmed and packed, and the icons (which need the portraits) painted last.
-        var music = Task.Run(() => BattleTune.Render(seed));
+        var library = Start(seed);
+        _ = library.All;
+        return library;
+    }
+
+    /// <summary>Starts painting on worker threads and returns at once; members wait for what they need.</summary>
+    public static ArtLibrary Start() => Start(DefaultSeed);
+
+    /// <summary>
+    /// Starts painting with that seed. Independent pieces run in parallel; each draws from its own generator
+    /// seeded by its name, so the result does not depend on the order they finish in.
+    /// </summary>
+    public static ArtLibrary Start(ulong seed)
+    {
         var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
         var frames = designs.Select(d => UnitPainter.Frames(d, seed)).ToArray();
-        // Biggest canvases first, so that no large picture is left for the end (the order does not change
-        // the result: every picture has its own slot).
-        var flat = frames.SelectMany((list, u) => list.Select((f, i) => (Unit: u, Index: i, Frame: f)))
+        var pool = new PixelPool();
+        var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId], pool));
+        // The music is the longest single job (its voices are summed in order): it runs beside both stages.
+        var music = Task.Run(() => BattleTune.Render(seed));
+        var rest = firstStage.ContinueWith(done => PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music, pool),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return new ArtLibrary(firstStage, rest);
+    }
+
+    private sealed record FirstStage(ArtAtlas Hero, ArtAtlas Ui, IReadOnlyList<ArtSwordPose> Poses, ArtUnitInfo HeroInfo, Canvas HeroPortrait);
+
+    private sealed record Everything(IReadOnlyList<ArtAtlas> Atlases, Dictionary<string, ArtAtlas> ByName, IReadOnlyList<ArtSound> Sounds, IReadOnlyList<ArtUnitInfo> Units);
+
+    private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames, PixelPool pool)
+    {
+        var painted = new (Canvas, Rig)[frames.Count];
+        ArtAtlas? ui = null;
+        Parallel.For(0, frames.Count + 1, j =>
+        {
+            if (j < frames.Count) painted[j] = UnitPainter.PaintFrame(frames[j], pool);
+            else ui = UiArt.Build(seed).Build();
+        });
+        var sheet = UnitPainter.Assemble(hero, frames.Select((f, i) => (f, painted[i])).ToList());
+        var poses = HeroArt.AddSwords(sheet);
+        var atlas = sheet.Atlas.Build();
+        foreach (var (canvas, _) in painted) canvas.Release();
+        atlas.PaintAgainWith(() => PaintUnitAlone(seed, HeroId));
+        ui!.PaintAgainWith(() => UiArt.Build(seed).Build().Rgba);
+        return new FirstStage(atlas, ui, poses, sheet.Info, sheet.Portrait);
+    }
+
+    private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music, PixelPool pool)
+    {
+        // Every picture of every unit is a job of its own, so the big castles and dragons spread over all cores.
+        // Biggest canvases first, so that no large picture is left for the end (the order does not change the
+        // result: every picture has its own slot). A unit is trimmed and packed by the job that paints its last
+        // picture, and its canvases go back to the pool for the pictures still to come; the icons (which need
+        // the portraits) are painted last.
+        var flat = frames.SelectMany((list, u) => u == HeroId ? Enumerable.Empty<(int Unit, int Index, UnitPainter.Frame Frame)>() : list.Select((f, i) => (Unit: u, Index: i, Frame: f)))
             .OrderByDescending(f => designs[f.Unit].CanvasWidth * designs[f.Unit].CanvasHeight)
             .ThenBy(f => f.Unit).ThenBy(f => f.Index).ToArray();
         var painted = frames.Select(list => new (Canvas, Rig)[list.Count]).ToArray();
+        var left = frames.Select(list => list.Count).ToArray();
+        var infos = new ArtUnitInfo[UnitCatalog.Count];
+        var portraits = new Canvas[UnitCatalog.Count];
+        var unitAtlases = new ArtAtlas[UnitCatalog.Count];
+        infos[HeroId] = firstStage.HeroInfo;
+        portraits[HeroId] = firstStage.HeroPortrait;
+        unitAtlases[HeroId] = firstStage.Hero;
 
-        var others = new Func<ArtAtlas>[]
+        void Pack(int u)
         {
-            () => EffectsArt.Build(seed).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[0]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[0]).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[1]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[1]).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
-            () => TitleArt.Build(seed).Build(),
-            () => MenuArt.Build().Build(),
-            () => UiArt.Build(seed).Build(),
-        };
+            var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
+            infos[u] = sheet.Info;
+            portraits[u] = sheet.Portrait;
+            unitAtlases[u] = sheet.Atlas.Build();
+            unitAtlases[u].PaintAgainWith(() => PaintUnitAlone(seed, u));
+            foreach (var (canvas, _) in painted[u]) canvas.Release();
+            painted[u] = Array.Empty<(Canvas, Rig)>();
+        }
+
+        var others = Others(seed);
         var otherAtlases = new ArtAtlas[others.Length];
         var effects = SoundArt.Effects(seed);
         var effectSounds = new ArtSound[effects.Count][];
@@ -78,28 +151,49 @@ public sealed class ArtLibrary
             if (j < firstOther)
             {
                 var (u, i, f) = flat[j];
-                painted[u][i] = UnitPainter.PaintFrame(f);
+                painted[u][i] = UnitPainter.PaintFrame(f, pool);
+                if (Interlocked.Decrement(ref left[u]) == 0) Pack(u);
             }
-            else if (j < firstEffect) otherAtlases[j - firstOther] = others[j - firstOther]();
+            else if (j < firstEffect)
+            {
+                int k = j - firstOther;
+                otherAtlases[k] = others[k]();
+                otherAtlases[k].PaintAgainWith(() => Others(seed)[k]().Rgba);
+            }
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
 
-        var sheets = new UnitSheet[UnitCatalog.Count];
-        var unitAtlases = new ArtAtlas[UnitCatalog.Count];
-        IReadOnlyList<ArtSwordPose> poses = Array.Empty<ArtSwordPose>();
-        Parallel.For(0, UnitCatalog.Count, u =>
-        {
-            var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
-            if (u == 1) poses = HeroArt.AddSwords(sheet);
-            sheets[u] = sheet;
-            unitAtlases[u] = sheet.Atlas.Build();
-        });
-
+        // Units by id, effects, scenery, title, menu, interface, icons (the contact sheets follow this order).
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
-        atlases.Add(IconsArt.Build(sheets).Build());
+        atlases.Add(firstStage.Ui);
+        var icons = IconsArt.Build(portraits).Build();
+        icons.PaintAgainWith(() => IconsArt.Build(portraits).Build().Rgba);
+        atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
         sounds.AddRange(effectSounds.SelectMany(s => s));
-        return new ArtLibrary(atlases, sounds, sheets.Select(s => s.Info).ToArray(), poses);
+        return new Everything(atlases, atlases.ToDictionary(a => a.Name, StringComparer.Ordinal), sounds, infos);
     }
+
+    // One unit's atlas painted on its own (the same pixels as in a whole build), for an atlas whose pixels were let go.
+    private static byte[] PaintUnitAlone(ulong seed, int u)
+    {
+        var sheet = UnitPainter.Paint(UnitCatalog.Create(u), seed);
+        if (u == HeroId) HeroArt.AddSwords(sheet);
+        return sheet.Atlas.Build().Rgba;
+    }
+
+    // The atlases that are neither units nor the interface nor the icons, each painted by one job.
+    private static Func<ArtAtlas>[] Others(ulong seed) => new Func<ArtAtlas>[]
+        {
+            () => EffectsArt.Build(seed).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[0]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[0]).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[1]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[1]).Build(),
+            () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
+            () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
+            () => TitleArt.Build(seed).Build(),
+            () => MenuArt.Build().Build(),
+        };
 }

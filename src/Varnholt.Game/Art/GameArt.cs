@@ -9,11 +9,11 @@ namespace Varnholt.Game;
 /// with its clips as a <see cref="SpriteClipLibrary"/>, each synthesised sound an <see cref="AudioClip"/> asset
 /// under its resource path. Templates, scenes and popups ask here (this file: atlases, clips, pictures;
 /// GameArt.Battle: units, swords, effects; GameArt.Ui: the screen's and the popups' pictures). Painting starts
-/// in the background at start-up and is waited for on first use.
+/// in the background at start-up, what the logo shows first, and each part is waited for on first use.
 /// </summary>
 public static partial class GameArt
 {
-    private static Task<ArtLibrary>? building;
+    private static ArtLibrary? building;
     private static readonly Dictionary<string, Atlas> atlases = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string, string), Atlas> variants = new();
     private static readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
@@ -21,19 +21,19 @@ public static partial class GameArt
     private static readonly Dictionary<(string, string), Vector4> borders = new();
     private static readonly object gate = new();
 
-    /// <summary>Starts painting on a worker thread (idempotent).</summary>
+    /// <summary>Starts painting on worker threads (idempotent): the first scene's atlases first, then the rest.</summary>
     public static void Prewarm()
     {
-        lock (gate) building ??= Task.Run(() => ArtLibrary.Build());
+        lock (gate) building ??= ArtLibrary.Start();
     }
 
-    /// <summary>The painted art (painted now if <see cref="Prewarm"/> was not called).</summary>
+    /// <summary>The art being painted (started now if <see cref="Prewarm"/> was not called); its members wait for their part.</summary>
     public static ArtLibrary Library
     {
         get
         {
             Prewarm();
-            return building!.GetAwaiter().GetResult();
+            return building!;
         }
     }
 
@@ -88,11 +88,13 @@ public static partial class GameArt
         }
     }
 
-    // One texture per painted atlas, shared by every engine atlas cut from it, so the pixels upload once.
+    // One texture per painted atlas, shared by every engine atlas cut from it, so the pixels upload once. The
+    // pixels stay the painted atlas's: a window that uploaded them lets them go, and they are painted again
+    // should anything read them later; without a window they are kept.
     private static Texture TextureOf(ArtAtlas art)
     {
         if (!textures.TryGetValue(art.Name, out var t))
-            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, art.Rgba);
+            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, () => art.Rgba, () => art.ReleasePixels());
         return t;
     }
 

@@ -37,6 +37,14 @@ public partial class SaveData
 
     internal static bool TryRead(string text, out SaveData record) => TryRead(text, out record, out _);
 
+    private static Task? warming;
+
+    /// <summary>
+    /// Writes and reads a new record once on a worker thread, so that the start-up's load finds the JSON
+    /// reader's tables for the record already made (in a fresh process they cost about 0.1 s).
+    /// </summary>
+    internal static void Prewarm() => warming ??= Task.Run(static () => TryRead(Json.ToJson(new SaveData()), out _));
+
     internal static bool TryRead(string text, out SaveData record, out string error) => TryRead(text, out record, out error, null);
 
     /// <summary>

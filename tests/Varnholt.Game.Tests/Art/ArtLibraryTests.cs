@@ -25,6 +25,53 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
     }
 
     [Fact]
+    public void A_started_library_gives_the_first_scenes_atlases_early_and_the_same_ones_in_its_whole_list()
+    {
+        foreach (var a in art.Atlases) Assert.Same(a, art.Atlas(a.Name));
+        Assert.Null(art.Atlas("no_such_atlas"));
+
+        var started = ArtLibrary.Start();
+        var hero = started.Atlas(ArtNames.HeroAtlas)!;
+        var ui = started.Atlas(ArtNames.UiAtlas)!;
+        Assert.True(hero.Rgba.AsSpan().SequenceEqual(art.Atlas(ArtNames.HeroAtlas)!.Rgba));
+        Assert.True(ui.Rgba.AsSpan().SequenceEqual(art.Atlas(ArtNames.UiAtlas)!.Rgba));
+        Assert.Equal(art.HeroSwordPoses, started.HeroSwordPoses);
+        Assert.Equal(art.Atlases.Select(a => a.Name), started.Atlases.Select(a => a.Name));
+        Assert.True(started.IsComplete);
+        Assert.Same(hero, started.Atlases.Single(a => a.Name == ArtNames.HeroAtlas));
+        Assert.Same(ui, started.Atlases.Single(a => a.Name == ArtNames.UiAtlas));
+        Assert.Equal(art.Units, started.Units);
+    }
+
+    [Theory]
+    [InlineData(ArtNames.HeroAtlas)]
+    [InlineData(ArtNames.UiAtlas)]
+    [InlineData(ArtNames.IconsAtlas)]
+    [InlineData(ArtNames.FxAtlas)]
+    [InlineData(ArtNames.EnemyCastleAtlas)]
+    [InlineData("zombie")]
+    [InlineData(ArtNames.Ground)]
+    [InlineData("title")]
+    [InlineData("menu")]
+    public void An_atlas_whose_pixels_were_let_go_paints_the_same_pixels_again(string name)
+    {
+        var atlas = art.Atlas(name)!;
+        var painted = atlas.Rgba.ToArray();
+        Assert.True(atlas.ReleasePixels());
+        Assert.True(painted.AsSpan().SequenceEqual(atlas.Rgba), $"atlas {name} painted again differs");
+        Assert.Same(atlas.Rgba, atlas.Rgba);
+    }
+
+    [Fact]
+    public void An_atlas_made_outside_the_library_keeps_its_pixels()
+    {
+        var pixels = new byte[4 * 4 * 4];
+        var atlas = new ArtAtlas("loose", 4, 4, pixels, Array.Empty<ArtPicture>(), Array.Empty<ArtClip>());
+        Assert.False(atlas.ReleasePixels());
+        Assert.Same(pixels, atlas.Rgba);
+    }
+
+    [Fact]
     public void Another_seed_paints_other_scatter_but_the_same_layout()
     {
         var other = ArtLibrary.Build(12345);

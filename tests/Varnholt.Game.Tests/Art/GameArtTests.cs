@@ -29,6 +29,19 @@ public class GameArtTests
     }
 
     [Fact]
+    public void A_painted_texture_lets_its_pixels_go_and_gives_the_same_ones_when_read_again()
+    {
+        using var f = new BattleFixture();
+        var texture = GameArt.Atlas(ArtNames.UiAtlas)!.texture;
+        var uploaded = texture.pixels.ToArray();
+        Assert.True(texture.CanReleasePixels);
+        texture.ReleasePixels();
+        Assert.True(uploaded.AsSpan().SequenceEqual(texture.pixels));
+        Assert.Same(GameArt.Library.Atlas(ArtNames.UiAtlas)!.Rgba, texture.pixels);
+        Assert.False(Varnholt.Engine.Texture.White.CanReleasePixels);
+    }
+
+    [Fact]
     public void A_name_the_art_lacks_is_logged_and_shows_the_white_square()
     {
         using var f = new BattleFixture();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -54,7 +53,6 @@ internal static class Fx
     /// A crescent slash opening to the right (so the stroke faces left, like all art): the ring between an
     /// outer circle and an inner circle moved right; sweep trims its ends.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Crescent(Sketch s, Vec c, float r, float thick, float sweep, Ramp ramp, int alpha)
     {
         var cv = s.Canvas;

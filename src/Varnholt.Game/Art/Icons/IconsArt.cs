@@ -17,7 +17,7 @@ internal static class IconsArt
     private static readonly (uint Top, uint Bottom) AllyBg = (0x3d64b0, 0x22397a), MonsterBg = (0x7a3444, 0x4a1a2a),
         SummonBg = (0x6a44a0, 0x3a2262), SpellBg = (0x3c3c8a, 0x222252), PotionBg = (0x2e7a6a, 0x1a4a42), SwordBg = (0x5a6478, 0x343a4a);
 
-    public static AtlasBuilder Build(IReadOnlyList<UnitSheet> units)
+    public static AtlasBuilder Build(IReadOnlyList<Canvas> portraits)
     {
         var a = new AtlasBuilder(ArtNames.IconsAtlas);
         var targets = new string[30];
@@ -25,7 +25,7 @@ internal static class IconsArt
         {
             var bg = Allies.Contains(id) ? AllyBg : Summons.Contains(id) ? SummonBg : MonsterBg;
             var tile = Frame(bg, Bosses.Contains(id) ? Pal.Gold : Pal.Steel);
-            Place(tile, Fit(units[id].Portrait));
+            Place(tile, Fit(portraits[id]));
             targets[id] = ArtNames.TargetPicture(id);
             a.AddCentred(targets[id], tile);
         }
@@ -41,8 +41,8 @@ internal static class IconsArt
             else if (k <= 22) tile = Frame(SwordBg, k >= 20 ? Pal.Gold : Pal.Steel);
             else tile = Frame(AllyBg, Pal.Steel);
 
-            if (k == 7) Place(tile, Fit(units[17].Portrait));
-            else if (k >= 23) Place(tile, Fit(units[SoldierItems[k - 23]].Portrait));
+            if (k == 7) Place(tile, Fit(portraits[17]));
+            else if (k >= 23) Place(tile, Fit(portraits[SoldierItems[k - 23]]));
             else if (k >= 16) Place(tile, SwordPainter.Paint(k - 16, -45, 44, 44, 12, 32).Canvas, centre: false);
             else Place(tile, Symbol(k));
             magics[k] = ArtNames.MagicPicture(k);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -42,7 +41,6 @@ internal sealed class AtlasBuilder
     public void Clip(string name, float fps, ArtWrap wrap, IReadOnlyList<string> frames) =>
         clips.Add(new ArtClip(name, frames.ToArray(), fps, wrap));
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ArtAtlas Build()
     {
         int n = pictures.Count;

@@ -12,11 +12,29 @@ internal sealed class Canvas
     private ushort[]? part;
     private uint[]? edge;
 
+    private PixelPool? pool;
+
     public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
         Pixels = new uint[width * height];
+    }
+
+    /// <summary>A canvas over a buffer from the pool (possibly longer than the picture), given back by <see cref="Release"/>.</summary>
+    public Canvas(int width, int height, PixelPool pool)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pool.Rent(width * height);
+        this.pool = pool;
+    }
+
+    /// <summary>Gives a pooled canvas's pixels back once they are packed; the canvas is not read again.</summary>
+    public void Release()
+    {
+        pool?.Return(Pixels);
+        pool = null;
     }
 
     public int Width { get; }
@@ -77,7 +95,7 @@ internal sealed class Canvas
         Edge[i] = edge;
     }
 
-    public void Fill(uint c) => Array.Fill(Pixels, c);
+    public void Fill(uint c) => Array.Fill(Pixels, c, 0, Width * Height);
 
     public void FillRect(int x, int y, int w, int h, uint c)
     {
@@ -97,7 +115,6 @@ internal sealed class Canvas
     /// Darkens the border of each part where a part painted later (in front of it) touches it, so that an
     /// arm reads against the chest. Parts numbered 0 take no part in this.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InteriorLines()
     {
         if (part == null) return;
@@ -105,7 +122,8 @@ internal sealed class Canvas
         var px = Pixels;
         var pt = part;
         // Decide every pixel against the unchanged picture first, then darken.
-        var mark = Scratch<bool>(px.Length);
+        int n = w * h;
+        var mark = Scratch<bool>(n);
         bool any = false;
         for (int y = 0; y < h; y++)
         {
@@ -123,14 +141,13 @@ internal sealed class Canvas
         if (any)
         {
             var e = Edge;
-            for (int i = 0; i < px.Length; i++)
+            for (int i = 0; i < n; i++)
                 if (mark[i]) px[i] = e[i];
         }
         ArrayPool<bool>.Shared.Return(mark);
     }
 
     /// <summary>The dark 1-pixel outline around everything opaque (4-neighbourhood, crisp corners).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Outline(uint colour, int alphaThreshold = 100)
     {
         int w = Width, h = Height, n = w * h;
@@ -152,7 +169,6 @@ internal sealed class Canvas
     }
 
     /// <summary>Bounding box of everything not fully transparent, or an empty box.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (int X, int Y, int W, int H) Bounds()
     {
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
@@ -168,7 +184,6 @@ internal sealed class Canvas
         return x1 < 0 ? (0, 0, 0, 0) : (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas Crop(int x, int y, int w, int h)
     {
         var c = new Canvas(w, h);
@@ -179,7 +194,6 @@ internal sealed class Canvas
     }
 
     /// <summary>Copies another canvas onto this one with alpha blending.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas src, int x, int y)
     {
         for (int yy = 0; yy < src.Height; yy++)
@@ -191,7 +205,6 @@ internal sealed class Canvas
     }
 
     /// <summary>Copies another canvas scaled by an integer factor, no blending of neighbours.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawScaled(Canvas src, int x, int y, int scale)
     {
         for (int yy = 0; yy < src.Height; yy++)
@@ -206,7 +219,6 @@ internal sealed class Canvas
     }
 
     /// <summary>A scaled copy by box filtering (for portraits and icons made from larger figures).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas Shrink(float factor)
     {
         int w = Math.Max(1, (int)Math.Ceiling(Width * factor)), h = Math.Max(1, (int)Math.Ceiling(Height * factor));

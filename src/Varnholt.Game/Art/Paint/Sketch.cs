@@ -117,7 +117,6 @@ internal sealed class Sketch
         else Canvas.PlotPart(px, py, ramp.Tone(tone), PartId, ramp.Deep);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Ellipse(Vec c, float rx, float ry, Ramp ramp, float angle = 0, Shade shade = Shade.Round, float bias = 0)
     {
         float ca = ArtMath.CosDeg(angle), sa = ArtMath.SinDeg(angle);
@@ -159,7 +158,6 @@ internal sealed class Sketch
     public void Disc(Vec c, float r, Ramp ramp, Shade shade = Shade.Round, float bias = 0) => Ellipse(c, r, r, ramp, 0, shade, bias);
 
     /// <summary>A limb: a tapered capsule from a (radius ra) to b (radius rb), shaded as a cylinder.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Capsule(Vec a, Vec b, float ra, float rb, Ramp ramp, Shade shade = Shade.Round, float bias = 0)
     {
         float r = Math.Max(ra, rb) + 1;
@@ -191,7 +189,6 @@ internal sealed class Sketch
     }
 
     /// <summary>A filled polygon (even-odd rule).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Polygon(ReadOnlySpan<Vec> pts, Ramp ramp, Shade shade = Shade.Bevel, float rim = 1.2f)
     {
         if (pts.Length < 3) return;
@@ -246,7 +243,6 @@ internal sealed class Sketch
     public void Polygon(Ramp ramp, params Vec[] pts) => Polygon(pts.AsSpan(), ramp);
 
     /// <summary>A one-pixel line of one colour (straps, strings, shafts). Detail only: keeps the parts below.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Line(Vec a, Vec b, uint c)
     {
         var (x0, y0) = Map(a);
@@ -265,7 +261,6 @@ internal sealed class Sketch
     }
 
     /// <summary>A line that belongs to the current part (shafts drawn over other parts).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PartLine(Vec a, Vec b, uint c)
     {
         var (x0, y0) = Map(a);
@@ -392,7 +387,6 @@ internal sealed class Sketch
     }
 
     /// <summary>An upright box shaded like a cylinder lit from the left (towers, trunks).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cylinder(float x0, float y0, float x1, float y1, Ramp ramp)
     {
         for (int py = Cy(y1); py <= Cy(y0); py++)

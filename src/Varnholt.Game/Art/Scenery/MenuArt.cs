@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -8,7 +7,6 @@ internal static class MenuArt
     public const int W = 480, H = 320;
     private const int Floor = 84;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Build()
     {
         var c = new Canvas(W, H);

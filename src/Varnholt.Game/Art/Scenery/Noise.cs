@@ -32,7 +32,6 @@ internal sealed class Noise
     }
 
     /// <summary>Fractal sum of octaves: x in pixels over a picture of width w that tiles.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridge(float x, int w, int cells, int octaves, int row = 0)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -47,7 +46,6 @@ internal sealed class Noise
     }
 
     /// <summary>2D noise, tiling in x with the given period.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At2(float x, float y, int period)
     {
         int j = (int)Math.Floor(y);

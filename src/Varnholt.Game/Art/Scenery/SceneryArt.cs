@@ -1,5 +1,4 @@
 using Varnholt.Engine;
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -13,7 +12,6 @@ internal static class SceneryArt
     public const int SkyWidth = 512, SkyHeight = 320, GroundWidth = 512, GroundHeight = 128;
 
     /// <summary>The sky of an act: gradient, clouds, ranges of hills or peaks and the far edge, in its bottom third.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Sky(ulong seed, SceneryAct act)
     {
         var c = new Canvas(SkyWidth, SkyHeight);
@@ -49,7 +47,6 @@ internal static class SceneryArt
     }
 
     /// <summary>The battlefield of an act: ground with four worn lanes, far at the top, and its scatter.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Ground(ulong seed, SceneryAct act)
     {
         var c = new Canvas(GroundWidth, GroundHeight);
@@ -137,7 +134,6 @@ internal static class SceneryArt
     }
 
     // Bare black trees of the marsh, with a few crooked branches.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DeadTrees(Canvas c, Noise n, ulong seed, int baseY)
     {
         var rnd = SeededRandom.For(seed, "deadtrees");
@@ -222,7 +218,6 @@ internal static class SceneryArt
     }
 
     /// <summary>A vertical gradient in flat bands, checkered where two bands meet (pixel art has no smooth ramps).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Gradient(Canvas c, int y0, int y1, int[] stops)
     {
         int bands = stops.Length;
@@ -249,7 +244,6 @@ internal static class SceneryArt
         foreach (var (o, r) in puffs) s.Disc(o + new Vec(-r * 0.25f, r * 0.3f), r * 0.55f, Ramp.Flat(lit), Shade.Flat);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Range(Canvas c, Noise n, int layer, int cells, int octaves, int baseY, int height, uint colour, uint lit)
     {
         for (int x = 0; x < c.Width; x++)
@@ -262,7 +256,6 @@ internal static class SceneryArt
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Trees(Canvas c, Noise n, ulong seed, int baseY, uint colour, uint lit)
     {
         var rnd = SeededRandom.For(seed, "treeline");

@@ -1,5 +1,4 @@
 using Varnholt.Engine;
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -11,7 +10,6 @@ internal static class TitleArt
 {
     public const int W = 480, H = 320;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AtlasBuilder Build(ulong seed)
     {
         var c = new Canvas(W, H);
@@ -91,7 +89,6 @@ internal static class TitleArt
         return a;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hills(Canvas c, Noise n, int layer, int baseY, int height, uint colour, int cells)
     {
         for (int x = 0; x < c.Width; x++)

@@ -1,5 +1,4 @@
 using Varnholt.Engine;
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -87,7 +86,6 @@ internal static class BattleTune
     /// and one voice buffer exist at a time, instead of five voices and a mix; the sum is built in the same
     /// order as a single expression would, so the samples are the same.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(ulong seed)
     {
         int n = Synth.Rate * Seconds;
@@ -137,7 +135,6 @@ internal static class BattleTune
                 yield return (at, s, b);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Lead(float[] buf, double step)
     {
         foreach (var (at, s, b) in Bars16())
@@ -195,7 +192,6 @@ internal static class BattleTune
     /// Adds one note to a buffer, wrapping past the end so the loop has no seam. The envelope is linear
     /// attack, decay, sustain and release, stepped per sample; phases wrap by subtraction.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Tone(float[] buf, int start, float holdSamples, int midi, Voice v, float duty, float gain)
     {
         float inc = Synth.Hz(midi) / Synth.Rate;
@@ -325,7 +321,6 @@ internal static class BattleTune
 
     private enum Drum { Kick, Snare, Hat, OpenHat, Crash }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hit(float[] buf, int start, Drum d, float gain, SeededRandom noise)
     {
         float len = d switch { Drum.Kick => 0.18f, Drum.Snare => 0.16f, Drum.Hat => 0.04f, Drum.OpenHat => 0.16f, _ => 1.0f };

@@ -1,12 +1,10 @@
 using Varnholt.Engine;
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
 /// <summary>The short sounds: the interface blip, the confirm chime and the sword hits.</summary>
 internal static class SoundEffects
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Select()
     {
         int n = (int)(Synth.Rate * 0.075f);
@@ -25,7 +23,6 @@ internal static class SoundEffects
     }
 
     /// <summary>Two bell notes a fifth apart, then the octave: a small bright "ta-da".</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Ok()
     {
         int n = (int)(Synth.Rate * 0.42f);
@@ -52,7 +49,6 @@ internal static class SoundEffects
     /// A sword hit: a swoosh of filtered noise sweeping up and down, then a short metallic ring of
     /// inharmonic partials. Variants differ in pitch, ring and noise.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Sword(int variant, ulong seed)
     {
         int n = (int)(Synth.Rate * 0.32f);

@@ -1,5 +1,4 @@
 using Varnholt.Engine;
-using System.Runtime.CompilerServices;
 
 namespace Varnholt.Game.Art;
 
@@ -260,7 +259,6 @@ internal sealed class CastleDesign : UnitDesign
             s.Line(new Vec(x, h - 2), new Vec(x, h - 6), Pal.DarkSteel.Light);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Crumble(Sketch s, int stage)
     {
         var rnd = SeededRandom.For(Seed, Name + "/fall" + stage);

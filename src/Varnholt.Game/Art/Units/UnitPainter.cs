@@ -29,10 +29,11 @@ internal static class UnitPainter
         return frames;
     }
 
-    public static (Canvas Canvas, Rig Rig) PaintFrame(Frame f)
+    /// <summary>Paints one picture, on a canvas from <paramref name="pool"/> when one is given.</summary>
+    public static (Canvas Canvas, Rig Rig) PaintFrame(Frame f, PixelPool? pool = null)
     {
         var d = f.Design;
-        var c = new Canvas(d.CanvasWidth, d.CanvasHeight);
+        var c = pool == null ? new Canvas(d.CanvasWidth, d.CanvasHeight) : new Canvas(d.CanvasWidth, d.CanvasHeight, pool);
         var s = new Sketch(c, d.CanvasWidth / 2f, d.CanvasHeight - 4);
         var rig = f.Motion is Motion m ? d.Paint(s, m, f.Index, f.Count) : d.PaintExtra(s, f.Clip, f.Index, f.Count);
         c.InteriorLines();

@@ -1,0 +1,36 @@
+namespace Varnholt.Game.Art;
+
+/// <summary>
+/// Pixel buffers of pictures that are already packed, handed to the next pictures of the same build, so that a
+/// build allocates about what is painted at once rather than every picture anew. Each build has its own pool,
+/// dropped with it. Safe for the painting threads.
+/// </summary>
+internal sealed class PixelPool
+{
+    private readonly List<uint[]> free = new();
+
+    /// <summary>A cleared buffer of at least <paramref name="n"/> pixels (the smallest free one that fits).</summary>
+    public uint[] Rent(int n)
+    {
+        uint[]? best = null;
+        lock (free)
+        {
+            int at = -1;
+            for (int i = 0; i < free.Count; i++)
+                if (free[i].Length >= n && (best == null || free[i].Length < best.Length)) { best = free[i]; at = i; }
+            if (at >= 0)
+            {
+                free[at] = free[^1];
+                free.RemoveAt(free.Count - 1);
+            }
+        }
+        if (best == null) return new uint[n];
+        Array.Clear(best, 0, n);
+        return best;
+    }
+
+    public void Return(uint[] pixels)
+    {
+        lock (free) free.Add(pixels);
+    }
+}
