@@ -6,7 +6,10 @@ namespace Varnholt.Bench.Physics;
 
 using Physics = Varnholt.Engine.Physics;
 
-/// <summary>One physics step of a busy battle: 150 walking units with bodies and 300 trigger boxes (strokes, arrows, spells) on the field.</summary>
+/// <summary>
+/// One physics step of a busy battle: walking units with bodies and trigger boxes (strokes, arrows, spells) on the
+/// field; 400 units and 200 weapons is 200 a side with a weapon in flight for every second unit.
+/// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
@@ -19,13 +22,16 @@ public class PhysicsBench
     private readonly List<Rigidbody> units = new();
     private readonly List<Hit> hits = new();
 
+    [Params(150, 400)] public int Units;
+    [Params(200, 300)] public int Weapons;
+
     [GlobalSetup]
     public void Setup()
     {
         EngineLoop.Reset(registrations: true);
         Log.Enabled = false;
         Rand.Seed(7);
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < Units; i++)
         {
             var go = new GameObject("unit" + i);
             go.transform.position = new Vector3(Rand.Range(100f, 2900f), -160f, Rand.Range(-40f, 40f));
@@ -36,7 +42,7 @@ public class PhysicsBench
             units.Add(rb);
             hits.Add(go.AddComponent<Hit>());
         }
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < Weapons; i++)
         {
             var go = new GameObject("weapon" + i);
             go.transform.position = new Vector3(Rand.Range(100f, 2900f), Rand.Range(-170f, -120f), Rand.Range(-40f, 40f));
@@ -64,9 +70,11 @@ public class PhysicsBench
     [GlobalCleanup]
     public void Cleanup()
     {
+        units.Clear();
         int total = 0;
         foreach (var h in hits) total += h.count;
         Console.WriteLine($"// contacts reported to the units: {total}");
+        hits.Clear();
         EngineLoop.Reset(registrations: true);
     }
 }
