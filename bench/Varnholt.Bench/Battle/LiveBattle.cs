@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game;
+using EnginePhysics = Varnholt.Engine.Physics;
 
 namespace Varnholt.Bench.Battle;
 
@@ -19,6 +20,16 @@ public sealed class LiveBattle
 
     public readonly int perSide;
     private readonly List<BasicChar> units = new(512);
+    private readonly List<Weapons> weapons = new(512);
+    private long weaponSum, weaponCounts;
+
+    /// <summary>Weapon objects in flight on average over the top-ups since the last call.</summary>
+    public double AverageWeapons()
+    {
+        double r = weaponCounts == 0 ? 0 : (double)weaponSum / weaponCounts;
+        weaponSum = weaponCounts = 0;
+        return r;
+    }
     private int frame, side1, side2;
     private long side1Sum, side2Sum, counted;
     private Castle? castle;
@@ -104,6 +115,9 @@ public sealed class LiveBattle
             keep!.mhp = 1e12f;
             keep.hp = 1e12f;
         }
+        GameObject.FindObjectsOfType(weapons);
+        weaponSum += weapons.Count;
+        weaponCounts++;
         GameObject.FindObjectsOfType(units);
         side1 = side2 = 0;
         foreach (var u in units)
@@ -141,14 +155,16 @@ public static class LiveBattleRun
         int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
         int worstShown = int.Parse(Arg(args, "--worst", "0"), CultureInfo.InvariantCulture);
         Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
-        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  gen0  gen1  gen2");
+        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  gen0  gen1  gen2  weapons  physics ms  contact hooks ms");
         foreach (int n in sides)
         {
             var battle = new LiveBattle(n);
             battle.Load();
             for (int i = 0; i < warmup; i++) battle.Frame();
             battle.AverageArmies();
+            battle.AverageWeapons();
             battle.StartMeasuring();
+            long stepTicks = EnginePhysics.StepTicks, hookTicks = EnginePhysics.DeliverTicks, steps = EnginePhysics.Steps;
             var times = new double[frames];
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -183,6 +199,11 @@ public static class LiveBattleRun
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             g0 = GC.CollectionCount(0) - g0; g1 = GC.CollectionCount(1) - g1; g2 = GC.CollectionCount(2) - g2;
             var (a1, a2) = battle.AverageArmies();
+            double weaponsInFlight = battle.AverageWeapons();
+            steps = Math.Max(1, EnginePhysics.Steps - steps);
+            // The physics step itself (sweep, pairs) apart from the game's contact hooks it calls.
+            double hooks = (EnginePhysics.DeliverTicks - hookTicks) * tick / steps;
+            double physics = (EnginePhysics.StepTicks - stepTicks) * tick / steps - hooks;
             var sorted = (double[])times.Clone();
             Array.Sort(sorted);
             var sortedCpu = (double[])cpu.Clone();
@@ -192,7 +213,7 @@ public static class LiveBattleRun
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? ", scanned for kept references" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5}"));
+                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5} {weaponsInFlight,8:F0} {physics,11:F3} {hooks,17:F3}"));
         }
         return 0;
     }

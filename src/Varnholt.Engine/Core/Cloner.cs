@@ -69,6 +69,8 @@ internal static class Cloner
             var c = src.components[i];
             if (c.removed) continue;
             var cc = c.ShallowCopy();
+            // A kept cache belongs to the object that filled it: a copy of a live object starts without one.
+            foreach (var f in KeptFieldsOf(cc.GetType())) f.SetValue(cc, null);
             cc.Bind(go);
             cc.removed = false;
             if (cc is Behaviour b) { b.awoken = false; b.started = false; }
@@ -227,6 +229,23 @@ internal static class Cloner
 
     private static object CloneRecord(object v) => memberwise.Invoke(v, null)!;
 
+    private static readonly Dictionary<Type, FieldInfo[]> keptCache = new();
+
+    private static FieldInfo[] KeptFieldsOf(Type t)
+    {
+        lock (keptCache)
+        {
+            if (keptCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (f.IsDefined(typeof(KeptOnReuseAttribute), false) && !f.FieldType.IsValueType) list.Add(f);
+            fs = list.ToArray();
+            keptCache[t] = fs;
+            return fs;
+        }
+    }
+
     private static FieldInfo[] FieldsOf(Type t)
     {
         lock (fieldCache)
@@ -238,6 +257,8 @@ internal static class Cloner
                 {
                     var ft = f.FieldType;
                     if (f.IsInitOnly && ft.IsValueType) continue;
+                    // A cache the component keeps across lives: not remapped (a fresh copy's is the template's, empty).
+                    if (f.IsDefined(typeof(KeptOnReuseAttribute), false)) continue;
                     if (ft == typeof(string) || (ft.IsValueType && !ContainsReferences(ft))) continue;
                     list.Add(f);
                 }

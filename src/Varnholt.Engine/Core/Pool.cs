@@ -230,6 +230,7 @@ internal static class Pool
             for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
                 foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
+                    if (f.IsDefined(typeof(KeptOnReuseAttribute), false)) continue;
                     il.Emit(OpCodes.Ldarg_1);
                     il.Emit(OpCodes.Castclass, type);
                     il.Emit(OpCodes.Ldarg_0);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -79,13 +80,19 @@ public static class Physics
     /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
     public static void Step(float dt)
     {
+        long t0 = Stopwatch.GetTimestamp();
         PrimeNewColliders();
         var bodies = World.Index(typeof(Rigidbody));
         if (bodies != null)
             for (int i = 0; i < bodies.Count; i++)
                 if (bodies[i] is Rigidbody rb && !rb.removed) rb.Integrate(dt);
         DetectTriggers();
+        StepTicks += Stopwatch.GetTimestamp() - t0;
+        Steps++;
     }
+
+    // What the steps cost, and how much of it the behaviours' contact hooks took (benchmarks).
+    internal static long StepTicks, DeliverTicks, Steps;
 
     // A collider seen for the first time starts its path where it stands before the bodies move, so a body
     // fired fast in the frame it was made is swept along its first step too.
@@ -161,11 +168,14 @@ public static class Physics
         }
         // In creation order of the pair, whatever the sweep order (which depends on where boxes were last step).
         if (began.Count > 1) began.Sort(byCreation);
+        if (began.Count == 0) return;
+        long d0 = Stopwatch.GetTimestamp();
         foreach (var (x, y) in began)
         {
             Deliver(x, y);
             Deliver(y, x);
         }
+        DeliverTicks += Stopwatch.GetTimestamp() - d0;
     }
 
     private static void Add(BoxCollider c)

@@ -25,12 +25,48 @@ public partial class BasicChar
         }
     }
 
-    internal Command MakeDeadCommand() => new(CSTATE.DEAD, [], CMD_Dead);
-    internal Command MakeAttackCommand() => new(CSTATE.ATTACK, [1, 1, AttackClip], CMD_Attack);
-    internal Command MakeStickWalkCommand() => new(CSTATE.MOVETO, [1, 5], CMD_MoveCtl);
-    internal Command MakeSearchNearestCommand() => new(CSTATE.MOVETO, [1, AttackClip], CMD_SearchLength);
-    internal Command MakeSearchFirstCommand() => new(CSTATE.MOVETO, [1, AttackClip], CMD_Search);
-    internal Command MakeMoveCommand() => new(CSTATE.MOVETO, [1, 5], CMD_Move);
+    // Each entry a unit makes is kept and made fresh again in its next life, so a soldier back from the pool
+    // makes no new entries (the first life makes them).
+    private enum Made { Dead, Attack, StickWalk, SearchNearest, SearchFirst, Move, Guard, Count }
+
+    [KeptOnReuse] private Command?[]? made;
+
+    private Command? Again(Made kind, CSTATE type, object? a = null, object? b = null, object? c = null, int n = 0)
+    {
+        var entry = (made ??= new Command?[(int)Made.Count])[(int)kind];
+        if (entry == null) return null;
+        entry.type = type;
+        entry.bFirst = true;
+        var d = entry.datas;
+        d.Clear();
+        if (n > 0) d.Add(a);
+        if (n > 1) d.Add(b);
+        if (n > 2) d.Add(c);
+        return entry;
+    }
+
+    private Command Keep(Made kind, Command entry) => made![(int)kind] = entry;
+
+    internal Command MakeDeadCommand() =>
+        Again(Made.Dead, CSTATE.DEAD) ?? Keep(Made.Dead, new(CSTATE.DEAD, [], CMD_Dead));
+    internal Command MakeAttackCommand() =>
+        Again(Made.Attack, CSTATE.ATTACK, Command.Box(1), Command.Box(1), AttackClip, 3)
+        ?? Keep(Made.Attack, new(CSTATE.ATTACK, [Command.Box(1), Command.Box(1), AttackClip], CMD_Attack));
+    internal Command MakeStickWalkCommand() =>
+        Again(Made.StickWalk, CSTATE.MOVETO, Command.Box(1), Command.Box(5), n: 2)
+        ?? Keep(Made.StickWalk, new(CSTATE.MOVETO, [Command.Box(1), Command.Box(5)], CMD_MoveCtl));
+    internal Command MakeSearchNearestCommand() =>
+        Again(Made.SearchNearest, CSTATE.MOVETO, Command.Box(1), AttackClip, n: 2)
+        ?? Keep(Made.SearchNearest, new(CSTATE.MOVETO, [Command.Box(1), AttackClip], CMD_SearchLength));
+    internal Command MakeSearchFirstCommand() =>
+        Again(Made.SearchFirst, CSTATE.MOVETO, Command.Box(1), AttackClip, n: 2)
+        ?? Keep(Made.SearchFirst, new(CSTATE.MOVETO, [Command.Box(1), AttackClip], CMD_Search));
+    internal Command MakeMoveCommand() =>
+        Again(Made.Move, CSTATE.MOVETO, Command.Box(1), Command.Box(5), n: 2)
+        ?? Keep(Made.Move, new(CSTATE.MOVETO, [Command.Box(1), Command.Box(5)], CMD_Move));
+    internal Command MakeGuardCommand() =>
+        Again(Made.Guard, CSTATE.GUARD, Command.Box(1), Command.Box(1), "guard", 3)
+        ?? Keep(Made.Guard, new(CSTATE.GUARD, [Command.Box(1), Command.Box(1), "guard"], CMD_Guard));
 
     /// <summary>The fighting kinds' list: dead, attack, the given search, move.</summary>
     internal void AddFighterCommands(Command search)
@@ -194,7 +230,7 @@ public partial class BasicChar
         if (mShotTime >= now) return true;
         FaceX(goal);
         mShotTime = now + mShotTimeMax;
-        c.datas[1] = count - 1;
+        c.datas[1] = Command.Box(count - 1);
         PlayAnimation(clip);
         return true;
     }

@@ -84,7 +84,9 @@ public partial class BasicChar : Behaviour
     /// <summary>At creation: sides, table statistics, command list, derived values.</summary>
     protected override void Awake()
     {
-        Linked = new List<LinkedChar>();
+        // A fresh list for this life (a soldier back from the pool empties the one it has).
+        if (Linked == null) Linked = new List<LinkedChar>();
+        else Linked.Clear();
         side = CSIDE.NONE;
         foreach (var s in ALLYSIDES) side |= s;
         eside = CSIDE.NONE;
@@ -438,7 +440,7 @@ public partial class BasicChar : Behaviour
     /// <summary>Builds the command list (kinds build theirs, then this inserts the guard entry second).</summary>
     public virtual void SetAI()
     {
-        procs.Insert(Math.Min(1, procs.Count), new Command(CSTATE.GUARD, [1, 1, "guard"], CMD_Guard));
+        procs.Insert(Math.Min(1, procs.Count), MakeGuardCommand());
     }
 
     public virtual void SetWeapon() { }

@@ -36,6 +36,11 @@ public class Command
             ? Convert.ToInt32(c, System.Globalization.CultureInfo.InvariantCulture)
             : 0;
 
+    private static readonly object[] boxes = Enumerable.Range(-1, 1026).Select(static i => (object)i).ToArray();
+
+    /// <summary>A whole number as a data entry: small ones boxed once for the run, so counting makes no garbage.</summary>
+    internal static object Box(int v) => v >= -1 && v <= 1024 ? boxes[v + 1] : v;
+
     /// <summary>Entry i of the data as a text (empty when missing).</summary>
     internal string Text(int i) => i < datas.Count && datas[i] is string s ? s : "";
 }

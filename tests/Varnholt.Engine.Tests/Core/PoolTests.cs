@@ -229,6 +229,41 @@ public sealed class PoolTests : EngineTest
         Assert.Single(Found());
     }
 
+    private sealed class Maker : Behaviour
+    {
+        [KeptOnReuse] public List<string>? cache;
+        public List<string> used = new();
+        protected override void Awake()
+        {
+            cache ??= new List<string> { "made" };
+            used.Add("life");
+        }
+    }
+
+    [Fact]
+    public void A_kept_cache_survives_reuse_but_is_never_shared_with_a_copy_of_a_live_object()
+    {
+        Resources.Register("fx/maker", () => { var go = new GameObject("maker"); go.AddComponent<Maker>(); return go; }, pooled: true);
+        var template = Resources.Load("fx/maker")!;
+        var first = GameObject.Instantiate(template).GetComponent<Maker>()!;
+        var cache = first.cache;
+        Assert.NotNull(cache);
+        Assert.Null(template.GetComponent<Maker>()!.cache);
+
+        var twin = GameObject.Instantiate(first.gameObject).GetComponent<Maker>()!;
+        Assert.NotSame(cache, twin.cache);
+
+        Step();
+        GameObject.Destroy(first.gameObject);
+        Step();
+        World.Sweep();
+        var again = GameObject.Instantiate(template).GetComponent<Maker>()!;
+        Assert.Same(first, again);
+        Assert.Same(cache, again.cache);
+        // Everything else starts over from the template.
+        Assert.Equal(["life"], again.used);
+    }
+
     // Something alive that keeps a removed copy in one of the ways game code does.
     private sealed class Keeper : Behaviour
     {
