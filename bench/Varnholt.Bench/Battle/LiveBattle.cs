@@ -132,9 +132,13 @@ public sealed class LiveBattle
             Spawn(enemyKinds[(frame + i) % enemyKinds.Length], CSIDE.SIDE2, 2700 - Rand.Range(0, 300), castle!.zolLv);
     }
 
-    private static void Spawn(int did, CSIDE side, float x, int lv)
+    private readonly Dictionary<int, GameObject> templates = new();
+
+    private void Spawn(int did, CSIDE side, float x, int lv)
     {
-        var template = Resources.Load("chara/" + MainData.charname[did]) ?? throw new InvalidOperationException("no template " + did);
+        // Looked up once per kind, so the fixture itself makes no garbage while it measures.
+        if (!templates.TryGetValue(did, out var template))
+            templates[did] = template = Resources.Load("chara/" + MainData.charname[did]) ?? throw new InvalidOperationException("no template " + did);
         var unit = GameObject.Instantiate(template).GetComponent<BasicChar>()!;
         unit.SetSide(side, side == CSIDE.SIDE1 ? CSIDE.SIDE2 : CSIDE.SIDE1);
         unit.transform.position = new Vector3(x, -160, 350 + Rand.Range(-250, 250));

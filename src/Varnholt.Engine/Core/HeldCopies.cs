@@ -17,7 +17,7 @@ internal static class HeldCopies
     private enum Kind { Leaf, Array, List, Dictionary, Plain }
 
     private static int stamp;
-    private static readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+    private static readonly HashSet<object> seen = new(4096, ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Type, Kind> kinds = new();
     private static readonly Dictionary<Type, Action<object, int>?> readers = new();
 
@@ -77,11 +77,7 @@ internal static class HeldCopies
                 break;
             }
             case Kind.Dictionary:
-                foreach (DictionaryEntry e in (IDictionary)v)
-                {
-                    if (e.Value != null) Visit(e.Value, depth + 1);
-                    Visit(e.Key, depth + 1);
-                }
+                DictionaryVisitor(v.GetType())(v, depth + 1);
                 break;
             case Kind.Plain when seen.Add(v):
                 ReadFields(v, depth);
@@ -101,6 +97,38 @@ internal static class HeldCopies
                 g.heldStamp = stamp;
                 return;
             }
+        }
+    }
+
+    private static readonly Dictionary<Type, Action<object, int>> dictionaryVisitors = new();
+
+    // Walks a dictionary with its own enumerator (the interface's would be boxed, one object per walk).
+    private static Action<object, int> DictionaryVisitor(Type t)
+    {
+        if (dictionaryVisitors.TryGetValue(t, out var v)) return v;
+        var args = t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? t.GetGenericArguments() : null;
+        v = args != null
+            ? typeof(HeldCopies).GetMethod(nameof(VisitDictionary), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(args).CreateDelegate<Action<object, int>>()
+            : static (d, depth) =>
+            {
+                foreach (DictionaryEntry e in (IDictionary)d)
+                {
+                    if (e.Value != null) Visit(e.Value, depth);
+                    Visit(e.Key, depth);
+                }
+            };
+        dictionaryVisitors[t] = v;
+        return v;
+    }
+
+    private static void VisitDictionary<TKey, TValue>(object d, int depth) where TKey : notnull
+    {
+        // Only the reference side is read: a key or value of a value type holds nothing to follow.
+        foreach (var (key, value) in (Dictionary<TKey, TValue>)d)
+        {
+            if (!typeof(TValue).IsValueType && value is { } x) Visit(x, depth);
+            if (!typeof(TKey).IsValueType) Visit(key, depth);
         }
     }
 

@@ -54,18 +54,19 @@ public static class Physics
         public Vector3 cur, half, prev;
     }
 
-    private static Entry[] entries = new Entry[256];
+    // Sized for a big battle at once, so a melee that grows does not grow them (and make garbage) mid-fight.
+    private static Entry[] entries = new Entry[2048];
     private static int entryCount;
     // The sweep order of the last step: boxes move little between steps, so it stays nearly sorted and an
     // insertion sort puts it right in about one pass. A box's physicsId is 0 while it is listed, -1 otherwise.
-    private static BoxCollider[] order = new BoxCollider[256];
+    private static BoxCollider[] order = new BoxCollider[2048];
     private static int orderCount;
     // Overlapping pairs and the step each was last seen in: a pair costs one lookup a step, and only the pairs
     // that ended are removed.
-    private static readonly Dictionary<(BoxCollider, BoxCollider), int> touching = new(new PairComparer());
-    private static readonly List<(BoxCollider, BoxCollider)> ended = new();
+    private static readonly Dictionary<(BoxCollider, BoxCollider), int> touching = new(4096, new PairComparer());
+    private static readonly List<(BoxCollider, BoxCollider)> ended = new(1024);
     private static int stepStamp;
-    private static readonly List<(BoxCollider, BoxCollider)> began = new();
+    private static readonly List<(BoxCollider, BoxCollider)> began = new(1024);
     private static readonly List<Behaviour> receivers = new();
     private static readonly Comparison<(BoxCollider, BoxCollider)> byCreation = static (p, q) =>
     {

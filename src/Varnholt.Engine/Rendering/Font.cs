@@ -32,7 +32,7 @@ public abstract class Font
     /// <summary>Width of one line of text (no line breaks) in font pixels.</summary>
     public abstract float MeasureLine(ReadOnlySpan<char> line);
     /// <summary>Places every glyph of the text (lines split at '\n'), each line starting at x = 0.</summary>
-    public abstract void Layout(string text, List<GlyphQuad> into);
+    public abstract void Layout(ReadOnlySpan<char> text, List<GlyphQuad> into);
     /// <summary>True when the font can draw the character (or its fallback can).</summary>
     public virtual bool HasGlyph(int codepoint) => true;
 
@@ -50,7 +50,7 @@ public abstract class Font
     /// positions and pictures are in pixels of that size. Drawing text at window resolution uses it; measuring
     /// never does, so layout stays the same at every zoom.
     /// </summary>
-    public virtual void LayoutAt(string text, float pixelSize, List<GlyphQuad> into)
+    public virtual void LayoutAt(ReadOnlySpan<char> text, float pixelSize, List<GlyphQuad> into)
     {
         Layout(text, into);
         float k = pixelSize / PixelSize;
@@ -64,18 +64,18 @@ public abstract class Font
     }
 
     /// <summary>Width of the last line of the text.</summary>
-    public float MeasureLastLine(string text)
+    public float MeasureLastLine(ReadOnlySpan<char> text)
     {
         int nl = text.LastIndexOf('\n');
-        return MeasureLine(nl < 0 ? text.AsSpan() : text.AsSpan(nl + 1));
+        return MeasureLine(nl < 0 ? text : text[(nl + 1)..]);
     }
 
     /// <summary>Width of the widest line.</summary>
-    public float MeasureWidest(string text)
+    public float MeasureWidest(ReadOnlySpan<char> text)
     {
         float best = 0;
-        foreach (var range in text.AsSpan().Split('\n'))
-            best = MathF.Max(best, MeasureLine(text.AsSpan()[range]));
+        foreach (var range in text.Split('\n'))
+            best = MathF.Max(best, MeasureLine(text[range]));
         return best;
     }
 }
@@ -91,7 +91,7 @@ public sealed class FixedWidthFont : Font
     /// <inheritdoc/>
     public override float MeasureLine(ReadOnlySpan<char> line) => line.Length * advance;
     /// <inheritdoc/>
-    public override void Layout(string text, List<GlyphQuad> into)
+    public override void Layout(ReadOnlySpan<char> text, List<GlyphQuad> into)
     {
         into.Clear();
         int lineNo = 0; float x = 0;

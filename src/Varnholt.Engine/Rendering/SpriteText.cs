@@ -14,7 +14,11 @@ public sealed class SpriteText : Component, IDrawable
     /// <summary>The process-wide font used when a label has none.</summary>
     public static Font DefaultFont = new FixedWidthFont();
 
-    private string textValue = "";
+    // The text: a string, or (null here) the first charCount characters of chars, which SetText fills in place
+    // so that a counter that changes every few frames makes no garbage.
+    private string? textValue = "";
+    private char[]? chars;
+    private int charCount;
     private Font? fontValue;
     private readonly List<GlyphQuad> glyphs = new();
     private readonly List<float> lineWidths = new();
@@ -40,9 +44,28 @@ public sealed class SpriteText : Component, IDrawable
     /// <summary>The text; '\n' breaks lines.</summary>
     public string text
     {
-        get => textValue;
-        set { value ??= ""; if (!ReferenceEquals(value, textValue) && value != textValue) { textValue = value; dirty = true; } }
+        get => textValue ??= new string(chars.AsSpan(0, charCount));
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, textValue) || value.AsSpan().SequenceEqual(Chars)) { textValue = value; return; }
+            textValue = value;
+            dirty = true;
+        }
     }
+
+    /// <summary>Sets the text from characters (a number formatted on the stack) without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        textValue = null;
+        dirty = true;
+    }
+
+    private ReadOnlySpan<char> Chars => textValue != null ? textValue.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>The font (the default font when none is set).</summary>
     public Font font
@@ -55,21 +78,22 @@ public sealed class SpriteText : Component, IDrawable
     public bool HasOwnFont => fontValue != null;
 
     /// <summary>Width of the last line in world units at the current scale.</summary>
-    public float GetLastLineWidth() => font.MeasureLastLine(textValue) * scale.X;
+    public float GetLastLineWidth() => font.MeasureLastLine(Chars) * scale.X;
 
     /// <summary>Width of the widest line in world units at the current scale.</summary>
-    public float GetWidth() => font.MeasureWidest(textValue) * scale.X;
+    public float GetWidth() => font.MeasureWidest(Chars) * scale.X;
 
     /// <summary>Number of lines.</summary>
-    public int LineCount { get { int n = 1; foreach (var c in textValue) if (c == '\n') n++; return n; } }
+    public int LineCount { get { int n = 1; foreach (var c in Chars) if (c == '\n') n++; return n; } }
 
     private void Relayout()
     {
         var f = font;
-        f.Layout(textValue, glyphs);
+        var t = Chars;
+        f.Layout(t, glyphs);
         lineWidths.Clear();
-        foreach (var range in textValue.AsSpan().Split('\n'))
-            lineWidths.Add(f.MeasureLine(textValue.AsSpan()[range]));
+        foreach (var range in t.Split('\n'))
+            lineWidths.Add(f.MeasureLine(t[range]));
         dirty = false;
         sharpDirty = true;
         laidOutWith = f;
@@ -78,7 +102,7 @@ public sealed class SpriteText : Component, IDrawable
     /// <inheritdoc/>
     public void Collect(Camera camera, RenderContext ctx)
     {
-        if (!visible || textValue.Length == 0 || color.a <= 0f) return;
+        if (!visible || Chars.IsEmpty || color.a <= 0f) return;
         if (dirty || !ReferenceEquals(laidOutWith, font)) Relayout();
         var f = font;
         var t = transform;
@@ -110,7 +134,7 @@ public sealed class SpriteText : Component, IDrawable
         int raster = (int)MathF.Round(Math.Min(size, f.MaxPixelSize));
         if (raster != sharpSize || sharpDirty || !ReferenceEquals(sharpFont, f))
         {
-            f.LayoutAt(textValue, raster, sharp);
+            f.LayoutAt(Chars, raster, sharp);
             sharpSize = raster;
             sharpFont = f;
             sharpDirty = false;

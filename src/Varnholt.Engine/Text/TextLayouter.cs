@@ -31,10 +31,9 @@ public sealed class TextLayouter
     /// Clears <paramref name="into"/> and fills it with one quad per visible glyph, in text order.
     /// Line i has its baseline at ascent + i × line height. Spaces and line breaks make no quad.
     /// </summary>
-    public TextBounds Layout(string text, float pixelSize, List<PlacedGlyph> into,
+    public TextBounds Layout(ReadOnlySpan<char> text, float pixelSize, List<PlacedGlyph> into,
         TextAlignment alignment = TextAlignment.Left)
     {
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         _lineWidths.Clear();

@@ -59,13 +59,13 @@ public sealed class TrueTypeSpriteFont : Font
     public override float MaxPixelSize => Cache.MaxPixelSize;
 
     /// <inheritdoc/>
-    public override void Layout(string text, List<GlyphQuad> into) => LayoutAt(text, PixelSize, into);
+    public override void Layout(ReadOnlySpan<char> text, List<GlyphQuad> into) => LayoutAt(text, PixelSize, into);
 
     /// <inheritdoc/>
-    public override void LayoutAt(string text, float pixelSize, List<GlyphQuad> into)
+    public override void LayoutAt(ReadOnlySpan<char> text, float pixelSize, List<GlyphQuad> into)
     {
         into.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         pixelSize = Math.Clamp(pixelSize, 1f, Cache.MaxPixelSize);
         layouter.Layout(text, pixelSize, scratch);
         SyncPages();

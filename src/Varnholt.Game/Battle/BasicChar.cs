@@ -42,6 +42,28 @@ public partial class BasicChar : Behaviour
     public BasicChar? mPreEnemy;
     public CTYPE mType;
     public List<Command> procs = new();
+
+    // Lists a status effect lends the unit (the empty command list while frozen, the spread effects of a
+    // spell carrier), kept across lives like the command entries.
+    [KeptOnReuse] private List<Command>? frozenProcs;
+    [KeptOnReuse] private List<StateMagic?>? carriedList;
+
+    /// <summary>An empty command list for while the unit is frozen (never the list it runs now).</summary>
+    internal List<Command> FrozenProcs()
+    {
+        if (frozenProcs == null || ReferenceEquals(frozenProcs, procs)) frozenProcs = new List<Command>();
+        frozenProcs.Clear();
+        return frozenProcs;
+    }
+
+    /// <summary>Makes the unit carry one spread effect (its hits pass it on).</summary>
+    internal void Carry(StateMagic? entry)
+    {
+        carriedList ??= new List<StateMagic?>(1);
+        carriedList.Clear();
+        carriedList.Add(entry);
+        subMagics = carriedList;
+    }
     public CSIDE side;
     public CSIDE eside;
     public List<CSIDE> ALLYSIDES = new();
@@ -306,7 +328,7 @@ public partial class BasicChar : Behaviour
     {
         var data = MainData.Handle;
         if (data == null) return;
-        SceneLinks.SetLabel("egold", data.emoney.ToString(CultureInfo.InvariantCulture) + "G");
+        SceneLinks.SetNumber("egold", data.emoney, "G");
     }
 
     /// <summary>Experience for killing a unit of level <paramref name="elevel"/>: the hero's only.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnholt.Engine;
 
 namespace Varnholt.Game;
@@ -126,9 +127,31 @@ internal static class SceneLinks
     /// <summary>Shows a text on the named label (its own sprite font, or the first one below it).</summary>
     internal static void SetLabel(string objectName, string text)
     {
-        var go = GameObject.Find(objectName);
-        if (go == null) return;
-        var label = go.GetComponent<SpriteText>() ?? go.GetComponentInChildren<SpriteText>();
+        var label = FindLabel(objectName);
         if (label != null) label.text = text;
+    }
+
+    /// <summary>Shows a whole number and a unit ("1250G") on the named label, making no string.</summary>
+    internal static void SetNumber(string objectName, long value, string suffix) => SetNumber(FindLabel(objectName), value, suffix);
+
+    /// <summary>Shows a whole number (grouped by thousands when asked) and a unit on a label, making no string.</summary>
+    internal static void SetNumber(SpriteText? label, double value, string suffix, bool grouped = false)
+    {
+        if (label == null) return;
+        // Counters change every few frames in a battle: formatted on the stack, copied into the label.
+        Span<char> buffer = stackalloc char[48];
+        if (!value.TryFormat(buffer, out int n, grouped ? "n0" : "0", CultureInfo.InvariantCulture) || n + suffix.Length > buffer.Length)
+        {
+            label.text = value.ToString(grouped ? "n0" : "0", CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        suffix.AsSpan().CopyTo(buffer[n..]);
+        label.SetText(buffer[..(n + suffix.Length)]);
+    }
+
+    private static SpriteText? FindLabel(string objectName)
+    {
+        var go = GameObject.Find(objectName);
+        return go == null ? null : go.GetComponent<SpriteText>() ?? go.GetComponentInChildren<SpriteText>();
     }
 }

@@ -122,12 +122,12 @@ public class StateMagic : Behaviour
         {
             case STATETYPE.ICE:
                 mBuffer = player.procs;
-                player.procs = new List<Command>();
+                player.procs = player.FrozenProcs();
                 player.AniStop();
                 break;
             case STATETYPE.STONE:
                 mBuffer = player.procs;
-                player.procs = new List<Command>();
+                player.procs = player.FrozenProcs();
                 break;
             case STATETYPE.ELECTRIC:
                 mBuffer = player.speed;
@@ -251,7 +251,7 @@ public class StateMagic : Behaviour
             _ => null,
         };
         var entry = path != null ? Resources.Load(path)?.GetComponent<StateMagic>() : null;
-        if (player != null) player.subMagics = new List<StateMagic?> { entry };
+        player?.Carry(entry);
         if (particles != null && colour.HasValue)
         {
             particles.startColor = colour.Value;

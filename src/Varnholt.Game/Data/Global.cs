@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Varnholt.Engine;
@@ -184,26 +185,17 @@ public static class Global
         if (label == null) return;
         if (label != shownOn || side1 != shown1 || side2 != shown2)
         {
-            label.text = CountText(side1, side2);
+            Span<char> t = stackalloc char[32];
+            if (side1.TryFormat(t, out int n, default, CultureInfo.InvariantCulture) && " VS ".TryCopyTo(t[n..]) &&
+                side2.TryFormat(t[(n + 4)..], out int m, default, CultureInfo.InvariantCulture))
+                label.SetText(t[..(n + 4 + m)]);
+            else label.text = side1 + " VS " + side2;
             shownOn = label; shown1 = side1; shown2 = side2;
         }
     }
 
     private static SpriteText? shownOn;
     private static int shown1 = -1, shown2 = -1;
-
-    // Counts go up and down around the same few values in a battle: each text is made once.
-    private static readonly Dictionary<long, string> countTexts = new();
-
-    private static string CountText(int a, int b)
-    {
-        long key = ((long)a << 32) | (uint)b;
-        if (countTexts.TryGetValue(key, out var text)) return text;
-        if (countTexts.Count >= 4096) countTexts.Clear();
-        text = a + " VS " + b;
-        countTexts[key] = text;
-        return text;
-    }
 
     /// <summary>Living units whose side holds every bit of s, and all other living units.</summary>
     public static int[] GetSideMax(CSIDE s)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Varnholt.Engine;
 using Varnholt.Game.Net;
@@ -196,7 +195,7 @@ public partial class MainData : Behaviour
     private void ShowGold()
     {
         var label = GameObject.Find("gold")?.GetComponent<SpriteText>();
-        if (label != null) label.text = GetMoney().ToString(CultureInfo.InvariantCulture) + "G";
+        SceneLinks.SetNumber(label, GetMoney(), "G");
     }
 
     // ---- best score ----

@@ -38,7 +38,7 @@ public class ScoreSystem : Behaviour, IScoreKeeper
 
     public void Commit()
     {
-        if (mFont != null) mFont.text = Format(m_score);
+        SceneLinks.SetNumber(mFont, Math.Truncate((double)m_score), "", grouped: true);
     }
 
     /// <summary>The label's current text (the formatted score when there is no label).</summary>

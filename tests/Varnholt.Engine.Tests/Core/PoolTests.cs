@@ -272,11 +272,12 @@ public sealed class PoolTests : EngineTest
         public List<object?> datas = new();
         public Order? order;
         public Action? callback;
+        public Dictionary<GameObject, GameObject> covered = new();
     }
 
     private sealed class Order { public List<object?> datas = new(); }
 
-    public static TheoryData<string> Holds => new() { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure" };
+    public static TheoryData<string> Holds => new() { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure", "a dictionary" };
 
     [Theory]
     [MemberData(nameof(Holds))]
@@ -296,6 +297,7 @@ public sealed class PoolTests : EngineTest
             case "a plain object's list": keeper.order = new Order(); keeper.order.datas.Add(a); break;
             case "a delegate's target": keeper.callback = shot.Hit; break;
             case "a closure": keeper.callback = () => shot.hits++; break;
+            case "a dictionary": keeper.covered[keeper.gameObject] = a; break;
         }
         Step();
         GameObject.Destroy(a);
@@ -306,7 +308,7 @@ public sealed class PoolTests : EngineTest
         Assert.False(a.IsAlive());
 
         // Let go: the next sweep makes it reusable.
-        keeper.target = null; keeper.follow = null; keeper.datas.Clear(); keeper.order = null; keeper.callback = null;
+        keeper.target = null; keeper.follow = null; keeper.datas.Clear(); keeper.order = null; keeper.callback = null; keeper.covered.Clear();
         World.Sweep();
         Assert.Same(a, GameObject.Instantiate(template));
     }

@@ -19,7 +19,7 @@ public sealed class SharpTextTests : EngineTest
         return data;
     }
 
-    private static List<DrawItem> LabelQuads(string text, int zoom, float scale, Vector2 at)
+    private static List<DrawItem> LabelQuads(string text, int zoom, float scale, Vector2 at, bool fromChars = false)
     {
         Screen.Set(480, 320, zoom);
         var camGo = new GameObject("cam");
@@ -31,11 +31,42 @@ public sealed class SharpTextTests : EngineTest
         label.font = gothic;
         label.anchor = TextAnchor.UpperLeft;
         label.scale = new Vector3(scale, scale, 1);
-        label.text = text;
+        if (fromChars)
+        {
+            // Through the character path: first another text, then the wanted one, from a buffer that changes after.
+            label.SetText("9,999,999,999G".AsSpan());
+            Span<char> buffer = text.ToCharArray();
+            label.SetText(buffer);
+            buffer.Fill('x');
+        }
+        else label.text = text;
         EngineLoop.CollectHeadless = true;
         try { Step(); }
         finally { EngineLoop.CollectHeadless = false; }
         return EngineLoop.LastDrawList.Items.ToArray().ToList();
+    }
+
+    [Theory]
+    [InlineData("1,234,567G")]
+    [InlineData("12 VS 7")]
+    [InlineData("a\nbc")]
+    public void A_text_set_from_characters_draws_and_reads_as_the_same_text_set_as_a_string(string text)
+    {
+        int oldW = Screen.width, oldH = Screen.height, oldZ = Screen.zoom;
+        try
+        {
+            var asString = LabelQuads(text, 2, 1f, new Vector2(10, 10)).Select(static q => (q.texture, q.src, q.p0, q.p2)).ToList();
+            EngineLoop.Reset(registrations: true);
+            var fromChars = LabelQuads(text, 2, 1f, new Vector2(10, 10), fromChars: true).Select(static q => (q.texture, q.src, q.p0, q.p2)).ToList();
+            Assert.Equal(asString, fromChars);
+            var label = GameObject.Find("label")!.GetComponent<SpriteText>()!;
+            Assert.Equal(text, label.text);
+            Assert.Same(label.text, label.text);
+            Assert.Equal(text.Split('\n').Length, label.LineCount);
+            label.text = "other";
+            Assert.Equal("other", label.text);
+        }
+        finally { Screen.Set(oldW, oldH, oldZ); }
     }
 
     [Theory]

@@ -160,7 +160,7 @@ public class PopQuestTests
         foreach (var line in lines[..^1])
         {
             Assert.True(t.font.MeasureLastLine(line) * t.scale.X > PopQuest.LineWidth);
-            Assert.True(t.font.MeasureLastLine(line[..^1]) * t.scale.X <= PopQuest.LineWidth);
+            Assert.True(t.font.MeasureLastLine(line.AsSpan()[..^1]) * t.scale.X <= PopQuest.LineWidth);
         }
     }
 
