@@ -139,7 +139,7 @@ public sealed class ArtLibrary
             painted[u] = Array.Empty<(Canvas, Rig)>();
         }
 
-        var others = Others(seed);
+        var others = Others(seed, pool);
         var otherAtlases = new ArtAtlas[others.Length];
         var effects = SoundArt.Effects(seed);
         var effectSounds = new ArtSound[effects.Count][];
@@ -157,8 +157,10 @@ public sealed class ArtLibrary
             else if (j < firstEffect)
             {
                 int k = j - firstOther;
-                otherAtlases[k] = others[k]();
-                otherAtlases[k].PaintAgainWith(() => Others(seed)[k]().Rgba);
+                var builder = others[k]();
+                otherAtlases[k] = builder.Build();
+                builder.ReleaseCanvases();
+                otherAtlases[k].PaintAgainWith(() => Others(seed, null)[k]().Build().Rgba);
             }
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
@@ -183,17 +185,18 @@ public sealed class ArtLibrary
         return sheet.Atlas.Build().Rgba;
     }
 
-    // The atlases that are neither units nor the interface nor the icons, each painted by one job.
-    private static Func<ArtAtlas>[] Others(ulong seed) => new Func<ArtAtlas>[]
+    // The atlases that are neither units nor the interface nor the icons, each painted by one job (the big
+    // backgrounds on canvases from the pool when one is given).
+    private static Func<AtlasBuilder>[] Others(ulong seed, PixelPool? pool) => new Func<AtlasBuilder>[]
         {
-            () => EffectsArt.Build(seed).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[0]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[0]).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[1]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[1]).Build(),
-            () => SceneryArt.Sky(seed, SceneryAct.All[2]).Build(),
-            () => SceneryArt.Ground(seed, SceneryAct.All[2]).Build(),
-            () => TitleArt.Build(seed).Build(),
-            () => MenuArt.Build().Build(),
+            () => EffectsArt.Build(seed),
+            () => SceneryArt.Sky(seed, SceneryAct.All[0], pool),
+            () => SceneryArt.Ground(seed, SceneryAct.All[0], pool),
+            () => SceneryArt.Sky(seed, SceneryAct.All[1], pool),
+            () => SceneryArt.Ground(seed, SceneryAct.All[1], pool),
+            () => SceneryArt.Sky(seed, SceneryAct.All[2], pool),
+            () => SceneryArt.Ground(seed, SceneryAct.All[2], pool),
+            () => TitleArt.Build(seed, pool),
+            () => MenuArt.Build(pool),
         };
 }

@@ -38,6 +38,12 @@ internal sealed class AtlasBuilder
     public void AddCentred(string picture, Canvas canvas, ArtBorder border = default) =>
         Add(picture, canvas, canvas.Width / 2, canvas.Height / 2, border);
 
+    /// <summary>Gives the pooled canvases of the pictures back once the atlas is built (plain ones stay as they are).</summary>
+    public void ReleaseCanvases()
+    {
+        foreach (var p in pictures) p.Canvas.Release();
+    }
+
     public void Clip(string name, float fps, ArtWrap wrap, IReadOnlyList<string> frames) =>
         clips.Add(new ArtClip(name, frames.ToArray(), fps, wrap));
 

@@ -30,6 +30,9 @@ internal sealed class Canvas
         this.pool = pool;
     }
 
+    /// <summary>A canvas from the pool when there is one, else a plain one.</summary>
+    public static Canvas Make(int width, int height, PixelPool? pool) => pool == null ? new Canvas(width, height) : new Canvas(width, height, pool);
+
     /// <summary>Gives a pooled canvas's pixels back once they are packed; the canvas is not read again.</summary>
     public void Release()
     {

@@ -7,9 +7,9 @@ internal static class MenuArt
     public const int W = 480, H = 320;
     private const int Floor = 84;
 
-    public static AtlasBuilder Build()
+    public static AtlasBuilder Build(PixelPool? pool = null)
     {
-        var c = new Canvas(W, H);
+        var c = Canvas.Make(W, H, pool);
         var wall = Ramp.Of(0x4a3a40, 0x66525a, 0x846c70);
         // The back wall: courses of stone, darker toward the vaulted top.
         for (int y = 0; y < H - Floor; y++)

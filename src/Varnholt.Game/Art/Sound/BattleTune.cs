@@ -82,20 +82,19 @@ internal static class BattleTune
 
     /// <summary>
     /// Renders the voices one after another (lead, arpeggio, bass, pad, drums) and sums them as they come, with
-    /// the lead's echo three sixteenths behind, then sets the peak to 0.8. Only the lead (for its echo), the sum
-    /// and one voice buffer exist at a time, instead of five voices and a mix; the sum is built in the same
+    /// the lead's echo three sixteenths behind, then sets the peak to 0.8. Only the sum and one voice buffer
+    /// exist: the lead is rendered a second time for its echo rather than kept. The sum is built in the same
     /// order as a single expression would, so the samples are the same.
     /// </summary>
     public static float[] Render(ulong seed)
     {
         int n = Synth.Rate * Seconds;
         double step = n / (Bars * 16.0);
-        var lead = new float[n];
-        Lead(lead, step);
+        var voice = new float[n];
+        Lead(voice, step);
         var mix = new float[n];
         float g0 = Gains[0];
-        for (int i = 0; i < n; i++) mix[i] = lead[i] * g0;
-        var voice = new float[n];
+        for (int i = 0; i < n; i++) mix[i] = voice[i] * g0;
         void Add(Action<float[], double> render, float gain)
         {
             Array.Clear(voice);
@@ -106,6 +105,9 @@ internal static class BattleTune
         Add(Bass, Gains[2]);
         Add(Pads, Gains[3]);
         Add((b, st) => Drums(b, st, seed), Gains[4]);
+        Array.Clear(voice);
+        Lead(voice, step);
+        var lead = voice;
 
         int delay = (int)Math.Round(n / (Bars * 16.0) * 3);
         float echo = Gains[0] * 0.3f;
