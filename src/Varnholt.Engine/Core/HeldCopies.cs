@@ -18,8 +18,8 @@ internal static class HeldCopies
 
     private static int stamp;
     private static readonly HashSet<object> seen = new(4096, ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<Type, Kind> kinds = new();
-    private static readonly Dictionary<Type, Action<object, int>?> readers = new();
+    // What the scan knows of each type: how to walk it and, for objects with fields, their reader. One lookup.
+    private static readonly Dictionary<Type, (Kind kind, Action<object, int>? read)> infos = new();
 
     /// <summary>Marks every waiting copy that a live object still refers to.</summary>
     internal static void Find(List<GameObject> live)
@@ -44,11 +44,13 @@ internal static class HeldCopies
     /// <summary>True when something alive pointed at the removed copy at the last scan.</summary>
     internal static bool IsHeld(GameObject copy) => copy.heldStamp == stamp;
 
-    private static void ReadFields(object target, int depth) => ReaderOf(target.GetType())?.Invoke(target, depth + 1);
+    private static void ReadFields(object target, int depth) => InfoOf(target.GetType()).read?.Invoke(target, depth + 1);
 
     // Called by the readers for each non-null field.
     internal static void Visit(object v, int depth)
     {
+        // Most of what a scene's entries hold: numbers and texts.
+        if (v is string or ValueType) return;
         switch (v)
         {
             case Component c:
@@ -63,7 +65,8 @@ internal static class HeldCopies
                 return;
         }
         if (depth >= MaxDepth) return;
-        switch (KindOf(v.GetType()))
+        var info = InfoOf(v.GetType());
+        switch (info.kind)
         {
             case Kind.Array:
                 foreach (var e in (object?[])v)
@@ -80,7 +83,7 @@ internal static class HeldCopies
                 DictionaryVisitor(v.GetType())(v, depth + 1);
                 break;
             case Kind.Plain when seen.Add(v):
-                ReadFields(v, depth);
+                info.read?.Invoke(v, depth + 1);
                 break;
         }
     }
@@ -132,12 +135,13 @@ internal static class HeldCopies
         }
     }
 
-    private static Kind KindOf(Type t)
+    private static (Kind kind, Action<object, int>? read) InfoOf(Type t)
     {
-        if (kinds.TryGetValue(t, out var k)) return k;
-        k = Classify(t);
-        kinds[t] = k;
-        return k;
+        if (infos.TryGetValue(t, out var info)) return info;
+        var kind = Classify(t);
+        info = (kind, kind == Kind.Plain || typeof(Component).IsAssignableFrom(t) ? MakeReader(t) : null);
+        infos[t] = info;
+        return info;
     }
 
     private static Kind Classify(Type t)
@@ -165,14 +169,6 @@ internal static class HeldCopies
 
     // Visits every reference field that can lead to a scene object, without reflection per read; null for a type
     // with none (sprites, colliders, bodies: most parts of a scene).
-    private static Action<object, int>? ReaderOf(Type type)
-    {
-        if (readers.TryGetValue(type, out var r)) return r;
-        r = MakeReader(type);
-        readers[type] = r;
-        return r;
-    }
-
     private static Action<object, int>? MakeReader(Type type)
     {
         Action<object, int>? r = null;

@@ -254,11 +254,13 @@ public partial class BasicChar
         BasicChar? best = null;
         float bestDistance = 0f;
         var all = AllUnits();
+        // The most walked loop of a battle: the own position is read once.
+        var here = transform.position;
         for (int i = 0; i < all.Count; i++)
         {
             var u = all[i];
             if ((u.side & eside) == 0 || u.mstate == CSTATE.DEAD) continue;
-            float d = GetDistance(u);
+            float d = Vector3.Distance(here, u.transform.position);
             if (d > reach) continue;
             // Ties keep the earlier unit.
             if (best == null || d < bestDistance)
