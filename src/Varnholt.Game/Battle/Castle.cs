@@ -164,7 +164,7 @@ public class Castle : BasicChar
             Log.Error($"castle: no unit id {did.ToString(CultureInfo.InvariantCulture)}");
             return null;
         }
-        var template = Resources.Load("chara/" + MainData.charname[did]);
+        var template = Resources.Load(MainData.UnitPath(did));
         if (template == null) Log.Error($"castle: no template chara/{MainData.charname[did]}");
         return template;
     }

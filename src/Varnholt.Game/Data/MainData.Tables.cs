@@ -74,6 +74,17 @@ public partial class MainData
         new float[] { 180f, 5f, 5f, 0f, 0f, 0f, 0f, -0.02f }, // 29 thunderdragon
     ];
 
+    private static string?[] unitPaths = [];
+
+    /// <summary>The template path "chara/" + name of a unit id, made once (castles send waves all battle).</summary>
+    internal static string UnitPath(int did)
+    {
+        if (unitPaths.Length != charname.Length) unitPaths = new string?[charname.Length];
+        var path = unitPaths[did];
+        if (path == null || !path.AsSpan(6).SequenceEqual(charname[did])) unitPaths[did] = path = "chara/" + charname[did];
+        return path;
+    }
+
     /// <summary>Object template name by unit id ("chara/" + name).</summary>
     public static string[] charname =
     [

@@ -329,7 +329,7 @@ public static class GameScene
 
     private static GameObject? Unit(string name, int unitId, Vector3 pos)
     {
-        var template = Resources.Load("chara/" + MainData.charname[unitId]);
+        var template = Resources.Load(MainData.UnitPath(unitId));
         if (template == null)
         {
             Log.Error($"the battle has no template chara/{MainData.charname[unitId]}");

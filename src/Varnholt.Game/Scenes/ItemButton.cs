@@ -114,7 +114,7 @@ public class ItemButton : BattleButton
             case 23:
             case 25:
             {
-                var template = Resources.Load("chara/" + MainData.charname[v])?.GetComponent<BasicChar>();
+                var template = Resources.Load(MainData.UnitPath(v))?.GetComponent<BasicChar>();
                 if (template == null) { Log.Warning($"item button: no template for unit {v}"); return; }
                 var unit = GameObject.Instantiate(template);
                 unit.AddLevel(main?.save.sv_level ?? 0);

@@ -33,7 +33,7 @@ public class SummonButton : BattleButton
         mTime = 0;
         isClicked = false;
         isEnable = true;
-        data = Resources.Load("chara/" + MainData.charname[did])?.GetComponent<BasicChar>();
+        data = Resources.Load(MainData.UnitPath(did))?.GetComponent<BasicChar>();
         price = MainData.base_price[did] + lv * 50;
         SetEnable(CheckEnable());
         if (txt != null) txt.text = Caption();
