@@ -79,6 +79,14 @@ public sealed class PoolTests : EngineTest
         copy.GetComponent<BoxCollider>()!.size = new Vector3(50, 50, 50);
     }
 
+    // Removes an object and lets the registry sweep it: when a pooled copy becomes reusable.
+    private static void RemoveAndSweep(GameObject go)
+    {
+        GameObject.Destroy(go);
+        Step();
+        World.Sweep();
+    }
+
     [Fact]
     public void A_reused_copy_has_the_fields_children_and_hooks_of_a_fresh_copy()
     {
@@ -87,9 +95,7 @@ public sealed class PoolTests : EngineTest
         var first = GameObject.Instantiate(template);
         Step(2);
         Use(first);
-        GameObject.Destroy(first);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(first);
         Shot.hooks.Clear();
 
         var reused = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
@@ -137,9 +143,7 @@ public sealed class PoolTests : EngineTest
         GameObject.Destroy(cut.GetComponent<BoxCollider>());
         GameObject.Destroy(cut.transform.Find("tip")!.GetComponent<Tip>());
         Step();
-        GameObject.Destroy(cut);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(cut);
         var reused = GameObject.Instantiate(template);
         Assert.Same(cut, reused);
         AssertSameCopy(template, GameObject.Instantiate(template), reused);
@@ -151,9 +155,7 @@ public sealed class PoolTests : EngineTest
         var grown = GameObject.Instantiate(template);
         grown.AddComponent<Rigidbody>();
         Step();
-        GameObject.Destroy(grown);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(grown);
         Assert.NotSame(grown, GameObject.Instantiate(template));
     }
 
@@ -166,9 +168,7 @@ public sealed class PoolTests : EngineTest
         try
         {
             var a = GameObject.Instantiate(template);
-            GameObject.Destroy(a);
-            Step();
-            World.Sweep();
+            RemoveAndSweep(a);
             Assert.NotSame(a, GameObject.Instantiate(template));
         }
         finally { EngineLoop.Pooling = true; }
@@ -183,9 +183,7 @@ public sealed class PoolTests : EngineTest
         var rider = GameObject.Instantiate(template);
         rider.transform.SetParent(carrier.transform);
         Step();
-        GameObject.Destroy(carrier);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(carrier);
         // Both went back; whichever comes out first, neither keeps the other.
         var first = GameObject.Instantiate(template);
         var second = GameObject.Instantiate(template);
@@ -204,9 +202,7 @@ public sealed class PoolTests : EngineTest
         var rider = GameObject.Instantiate(template);
         rider.transform.SetParent(carrier.transform);
         Step();
-        GameObject.Destroy(carrier);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(carrier);
         Assert.Same(rider, GameObject.Instantiate(template));
         Assert.Empty(carrier.transform.children);
         // A second removal of the old carrier (two hits at once) must not take its old rider along.
@@ -254,9 +250,7 @@ public sealed class PoolTests : EngineTest
         Assert.NotSame(cache, twin.cache);
 
         Step();
-        GameObject.Destroy(first.gameObject);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(first.gameObject);
         var again = GameObject.Instantiate(template).GetComponent<Maker>()!;
         Assert.Same(first, again);
         Assert.Same(cache, again.cache);
@@ -300,9 +294,7 @@ public sealed class PoolTests : EngineTest
             case "a dictionary": keeper.covered[keeper.gameObject] = a; break;
         }
         Step();
-        GameObject.Destroy(a);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(a);
         var b = GameObject.Instantiate(template);
         Assert.NotSame(a, b);
         Assert.False(a.IsAlive());
@@ -323,9 +315,7 @@ public sealed class PoolTests : EngineTest
         keeper.target = a.GetComponent<Shot>();
         Step();
         GameObject.Destroy(a);
-        GameObject.Destroy(keeper.gameObject);
-        Step();
-        World.Sweep();
+        RemoveAndSweep(keeper.gameObject);
         Assert.Same(a, GameObject.Instantiate(template));
     }
 
