@@ -55,11 +55,11 @@ public static class Physics
     }
 
     // Sized for a big battle at once, so a melee that grows does not grow them (and make garbage) mid-fight.
-    private static Entry[] entries = new Entry[2048];
+    private static Entry[] entries = new Entry[4096];
     private static int entryCount;
     // The sweep order of the last step: boxes move little between steps, so it stays nearly sorted and an
     // insertion sort puts it right in about one pass. A box's physicsId is 0 while it is listed, -1 otherwise.
-    private static BoxCollider[] order = new BoxCollider[2048];
+    private static BoxCollider[] order = new BoxCollider[4096];
     private static int orderCount;
     // Overlapping pairs and the step each was last seen in: a pair costs one lookup a step, and only the pairs
     // that ended are removed.
