@@ -148,7 +148,8 @@ public sealed class LiveBattle
 
 /// <summary>
 /// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N]</c>: the live battle frame by frame:
-/// mean, 99th percentile and worst frame, bytes allocated per frame and the collections of each generation.
+/// mean, 99th percentile and worst frame, bytes allocated per frame, the collections of each generation and the
+/// time of the scans for kept references and of the registry's sweeps.
 /// </summary>
 public static class LiveBattleRun
 {
@@ -159,7 +160,7 @@ public static class LiveBattleRun
         int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
         int worstShown = int.Parse(Arg(args, "--worst", "0"), CultureInfo.InvariantCulture);
         Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
-        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  gen0  gen1  gen2  weapons  physics ms  contact hooks ms");
+        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  gen0  gen1  gen2  weapons  physics ms  contact hooks ms  scan ms (mean/max)  sweep ms (mean/max)");
         foreach (int n in sides)
         {
             var battle = new LiveBattle(n);
@@ -183,10 +184,15 @@ public static class LiveBattleRun
             var cpu = new double[frames];
             var frameBytes = new long[frames];
             var frameReuses = new long[frames];
+            var scanMs = new List<double>(256);
+            var frameScan = new double[frames];
+            var sweepMs = new List<double>(256);
+            var phases = new long[frames, EngineLoop.PhaseTicks.Length];
+            EngineLoop.TimePhases = worstShown > 0;
             for (int i = 0; i < frames; i++)
             {
                 int gcs = GC.CollectionCount(0);
-                long sweeps = World.Compactions, scans = Pool.Scans;
+                long sweeps = World.Compactions, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
                 long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
@@ -196,7 +202,11 @@ public static class LiveBattleRun
                 frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 frameReuses[i] = EngineLoop.PooledReuses - r0;
                 swept[i] = World.Compactions != sweeps;
+                if (swept[i]) sweepMs.Add((World.CompactionTicks - sweepTicks) * tick);
                 scanned[i] = Pool.Scans != scans;
+                frameScan[i] = (Pool.ScanTicks - scanTicks) * tick;
+                if (scanned[i]) scanMs.Add(frameScan[i]);
+                for (int p = 0; p < EngineLoop.PhaseTicks.Length; p++) phases[i, p] = EngineLoop.PhaseTicks[p];
                 // The worst frame that no collection fell in: what the frame itself costs.
                 if (GC.CollectionCount(0) == gcs) worstClean = Math.Max(worstClean, times[i]);
             }
@@ -215,9 +225,10 @@ public static class LiveBattleRun
             // --worst N: the N slowest frames and what they paid for.
             foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(worstShown))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? ", scanned for kept references" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}"));
+                    $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? $", scanned for kept references ({frameScan[i]:F2} ms)" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}\n        {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Select(p => $"{EngineLoop.PhaseNames[p]} {phases[i, p] * tick:F2}"))}"));
+            EngineLoop.TimePhases = false;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5} {weaponsInFlight,8:F0} {physics,11:F3} {hooks,17:F3}"));
+                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5} {weaponsInFlight,8:F0} {physics,11:F3} {hooks,17:F3}  {(scanMs.Count > 0 ? scanMs.Average() : 0),8:F3}/{(scanMs.Count > 0 ? scanMs.Max() : 0):F3}  {(sweepMs.Count > 0 ? sweepMs.Average() : 0),9:F3}/{(sweepMs.Count > 0 ? sweepMs.Max() : 0):F3}"));
         }
         return 0;
     }

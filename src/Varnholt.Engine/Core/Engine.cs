@@ -1,3 +1,4 @@
+using System.Diagnostics;
 namespace Varnholt.Engine;
 
 /// <summary>
@@ -85,16 +86,51 @@ public static class EngineLoop
         }
     }
 
+    /// <summary>When set, the last step's time in each phase is kept in <see cref="PhaseTicks"/> (benchmarks).</summary>
+    internal static bool TimePhases;
+    /// <summary>Stopwatch ticks of the last step: starts, updates, routines, delayed removals, physics, late updates, removals.</summary>
+    internal static readonly long[] PhaseTicks = new long[7];
+    internal static readonly string[] PhaseNames = ["starts", "updates", "routines", "delayed", "physics", "late", "removals"];
+
     private static void Simulate(float dt)
     {
         Time.Advance(dt);
         Input.BeginFrame();
+        if (TimePhases)
+        {
+            TimedSimulate();
+            return;
+        }
         World.RunStarts();
         World.RunUpdates();
         Scheduler.Run();
         World.RunDelayedRemovals();
         Physics.Step(Time.deltaTime);
         World.RunLateUpdates();
+    }
+
+    private static void TimedSimulate()
+    {
+        long t = Stopwatch.GetTimestamp();
+        World.RunStarts();
+        Lap(0, ref t);
+        World.RunUpdates();
+        Lap(1, ref t);
+        Scheduler.Run();
+        Lap(2, ref t);
+        World.RunDelayedRemovals();
+        Lap(3, ref t);
+        Physics.Step(Time.deltaTime);
+        Lap(4, ref t);
+        World.RunLateUpdates();
+        Lap(5, ref t);
+    }
+
+    private static void Lap(int phase, ref long t)
+    {
+        long now = Stopwatch.GetTimestamp();
+        PhaseTicks[phase] = now - t;
+        t = now;
     }
 
     private static void Draw()
@@ -111,9 +147,11 @@ public static class EngineLoop
 
     private static void Finish()
     {
+        long t = TimePhases ? Stopwatch.GetTimestamp() : 0;
         World.FlushRemovals();
         SceneManager.ApplyPending();
         World.FlushRemovals();
+        if (TimePhases) Lap(6, ref t);
     }
 
     private static void BuildDrawList()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Varnholt.Engine;
 
@@ -17,26 +18,34 @@ internal static class HeldCopies
     private enum Kind { Leaf, Array, List, Dictionary, Plain }
 
     private static int stamp;
-    private static readonly HashSet<object> seen = new(4096, ReferenceEqualityComparer.Instance);
-    // What the scan knows of each type: how to walk it and, for objects with fields, their reader. One lookup.
-    private static readonly Dictionary<Type, (Kind kind, Action<object, int>? read)> infos = new();
+    private static readonly SeenSet seen = new();
+    // What the scan knows of each type: its kind and how to walk it (a list, array or dictionary by its element
+    // types; an object with fields by its reader). Found in a small table hashed by the type's handle, so the
+    // hot path does no dictionary lookup; the dictionary behind it holds every type seen.
+    private static readonly Dictionary<Type, Info> infos = new();
+    private const int CacheSize = 256;
+    private static readonly Type?[] cachedTypes = new Type?[CacheSize];
+    private static readonly Info[] cachedInfos = new Info[CacheSize];
 
-    /// <summary>Marks every waiting copy that a live object still refers to.</summary>
-    internal static void Find(List<GameObject> live)
+    private readonly record struct Info(Kind kind, Action<object, int>? walk);
+
+    /// <summary>A part the scan reads and its reader.</summary>
+    internal readonly record struct Holder(Component part, Action<object, int> read);
+
+    /// <summary>
+    /// The reader of a part with fields that can lead to a scene object, or null (most parts: sprites, colliders).
+    /// A transform's references are the hierarchy itself: a removed object leaves its parent's list.
+    /// </summary>
+    internal static Action<object, int>? ReaderOf(Component c) => c is Transform ? null : InfoOf(c.GetType()).walk;
+
+    /// <summary>Marks every waiting copy that a live part still refers to.</summary>
+    internal static void Find(List<Holder> live)
     {
         stamp++;
         try
         {
-            foreach (var go in live)
-            {
-                if (go.destroyed) continue;
-                foreach (var c in go.components)
-                {
-                    // A transform's references are the hierarchy itself: a removed object leaves its parent's list.
-                    if (c.removed || c is Transform) continue;
-                    ReadFields(c, 0);
-                }
-            }
+            foreach (var (part, read) in live)
+                if (!part.removed) read(part, 1);
         }
         finally { seen.Clear(); }
     }
@@ -44,9 +53,7 @@ internal static class HeldCopies
     /// <summary>True when something alive pointed at the removed copy at the last scan.</summary>
     internal static bool IsHeld(GameObject copy) => copy.heldStamp == stamp;
 
-    private static void ReadFields(object target, int depth) => InfoOf(target.GetType()).read?.Invoke(target, depth + 1);
-
-    // Called by the readers for each non-null field.
+    // Called by the readers for a field whose declared type says nothing more than "an object".
     internal static void Visit(object v, int depth)
     {
         // Most of what a scene's entries hold: numbers and texts.
@@ -54,38 +61,47 @@ internal static class HeldCopies
         switch (v)
         {
             case Component c:
-                if (c.Owner is { destroyed: true } owner) Mark(owner);
+                Part(c);
                 return;
             case GameObject go:
-                if (go.destroyed) Mark(go);
+                Object(go);
                 return;
             case Delegate d:
-                foreach (var one in Delegate.EnumerateInvocationList(d))
-                    if (one.Target != null) Visit(one.Target, depth);
+                Callback(d, depth);
                 return;
         }
         if (depth >= MaxDepth) return;
         var info = InfoOf(v.GetType());
-        switch (info.kind)
+        if (info.walk == null || (info.kind == Kind.Plain && !seen.Add(v))) return;
+        info.walk(v, depth + 1);
+    }
+
+    // The typed visits the readers call for fields declared as parts, objects or callbacks.
+    internal static void Part(Component c)
+    {
+        if (c.Owner is { destroyed: true } owner) Mark(owner);
+    }
+
+    internal static void Object(GameObject go)
+    {
+        if (go.destroyed) Mark(go);
+    }
+
+    internal static void Callback(Delegate d, int depth)
+    {
+        if (d.HasSingleTarget)
         {
-            case Kind.Array:
-                foreach (var e in (object?[])v)
-                    if (e != null) Visit(e, depth + 1);
-                break;
-            case Kind.List:
-            {
-                var list = (IList)v;
-                for (int i = 0; i < list.Count; i++)
-                    if (list[i] is { } e) Visit(e, depth + 1);
-                break;
-            }
-            case Kind.Dictionary:
-                DictionaryVisitor(v.GetType())(v, depth + 1);
-                break;
-            case Kind.Plain when seen.Add(v):
-                info.read?.Invoke(v, depth + 1);
-                break;
+            if (d.Target != null) Visit(d.Target, depth);
+            return;
         }
+        foreach (var one in Delegate.EnumerateInvocationList(d))
+            if (one.Target != null) Visit(one.Target, depth);
+    }
+
+    internal static void Parts<T>(List<T> list) where T : Component
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } c) Part(c);
     }
 
     // The pooled copy a removed object belongs to: itself or the nearest such ancestor (a shadow under a unit
@@ -103,26 +119,24 @@ internal static class HeldCopies
         }
     }
 
-    private static readonly Dictionary<Type, Action<object, int>> dictionaryVisitors = new();
-
-    // Walks a dictionary with its own enumerator (the interface's would be boxed, one object per walk).
-    private static Action<object, int> DictionaryVisitor(Type t)
+    private static void VisitArray(object a, int depth)
     {
-        if (dictionaryVisitors.TryGetValue(t, out var v)) return v;
-        var args = t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? t.GetGenericArguments() : null;
-        v = args != null
-            ? typeof(HeldCopies).GetMethod(nameof(VisitDictionary), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(args).CreateDelegate<Action<object, int>>()
-            : static (d, depth) =>
-            {
-                foreach (DictionaryEntry e in (IDictionary)d)
-                {
-                    if (e.Value != null) Visit(e.Value, depth);
-                    Visit(e.Key, depth);
-                }
-            };
-        dictionaryVisitors[t] = v;
-        return v;
+        foreach (var e in (object?[])a)
+            if (e != null) Visit(e, depth);
+    }
+
+    private static void VisitList<T>(object l, int depth) where T : class
+    {
+        var list = (List<T>)l;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } e) Visit(e, depth);
+    }
+
+    private static void VisitAnyList(object l, int depth)
+    {
+        var list = (IList)l;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } e) Visit(e, depth);
     }
 
     private static void VisitDictionary<TKey, TValue>(object d, int depth) where TKey : notnull
@@ -135,14 +149,51 @@ internal static class HeldCopies
         }
     }
 
-    private static (Kind kind, Action<object, int>? read) InfoOf(Type t)
+    private static void VisitAnyDictionary(object d, int depth)
     {
-        if (infos.TryGetValue(t, out var info)) return info;
-        var kind = Classify(t);
-        info = (kind, kind == Kind.Plain || typeof(Component).IsAssignableFrom(t) ? MakeReader(t) : null);
-        infos[t] = info;
+        foreach (DictionaryEntry e in (IDictionary)d)
+        {
+            if (e.Value != null) Visit(e.Value, depth);
+            Visit(e.Key, depth);
+        }
+    }
+
+    private static Info InfoOf(Type t)
+    {
+        int slot = (int)((t.TypeHandle.Value >> 4) ^ (t.TypeHandle.Value >> 12)) & (CacheSize - 1);
+        if (ReferenceEquals(cachedTypes[slot], t)) return cachedInfos[slot];
+        if (!infos.TryGetValue(t, out var info))
+        {
+            var kind = Classify(t);
+            info = new Info(kind, WalkerOf(t, kind));
+            infos[t] = info;
+        }
+        cachedTypes[slot] = t;
+        cachedInfos[slot] = info;
         return info;
     }
+
+    private static Action<object, int>? WalkerOf(Type t, Kind kind)
+    {
+        switch (kind)
+        {
+            case Kind.Array: return VisitArray;
+            case Kind.List:
+                return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)
+                    ? Generic(nameof(VisitList), t.GetGenericArguments())
+                    : VisitAnyList;
+            case Kind.Dictionary:
+                return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>)
+                    ? Generic(nameof(VisitDictionary), t.GetGenericArguments())
+                    : VisitAnyDictionary;
+            case Kind.Plain: return MakeReader(t);
+            default: return typeof(Component).IsAssignableFrom(t) ? MakeReader(t) : null;
+        }
+    }
+
+    private static Action<object, int> Generic(string name, Type[] args) =>
+        typeof(HeldCopies).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(args).CreateDelegate<Action<object, int>>();
 
     private static Kind Classify(Type t)
     {
@@ -168,39 +219,95 @@ internal static class HeldCopies
     }
 
     // Visits every reference field that can lead to a scene object, without reflection per read; null for a type
-    // with none (sprites, colliders, bodies: most parts of a scene).
+    // with none (sprites, colliders, bodies: most parts of a scene). A field declared as a part, an object, a
+    // callback or a list of parts gets its typed visit; the rest go through the general one.
     private static Action<object, int>? MakeReader(Type type)
     {
-        Action<object, int>? r = null;
         var fields = Cloner.ReferenceFields(type).Where(static f => !f.FieldType.IsValueType && !NeverLeads(f.FieldType)).ToArray();
-        if (fields.Length > 0)
+        if (fields.Length == 0) return null;
+        var dm = new DynamicMethod("read_" + type.Name, null, [typeof(object), typeof(int)], typeof(HeldCopies).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var self = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, self);
+        foreach (var f in fields)
         {
-            var visit = typeof(HeldCopies).GetMethod(nameof(Visit), BindingFlags.NonPublic | BindingFlags.Static)!;
-            var dm = new DynamicMethod("read_" + type.Name, null, [typeof(object), typeof(int)], typeof(HeldCopies).Module, skipVisibility: true);
-            var il = dm.GetILGenerator();
-            var value = il.DeclareLocal(typeof(object));
-            foreach (var f in fields)
-            {
-                var next = il.DefineLabel();
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldfld, f);
-                il.Emit(OpCodes.Stloc, value);
-                il.Emit(OpCodes.Ldloc, value);
-                il.Emit(OpCodes.Brfalse, next);
-                il.Emit(OpCodes.Ldloc, value);
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Call, visit);
-                il.MarkLabel(next);
-            }
-            il.Emit(OpCodes.Ret);
-            r = dm.CreateDelegate<Action<object, int>>();
+            var (visit, withDepth) = TypedVisit(f.FieldType);
+            var value = il.DeclareLocal(f.FieldType);
+            var next = il.DefineLabel();
+            il.Emit(OpCodes.Ldloc, self);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stloc, value);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Brfalse, next);
+            il.Emit(OpCodes.Ldloc, value);
+            if (withDepth) il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Call, visit);
+            il.MarkLabel(next);
         }
-        return r;
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<object, int>>();
+    }
+
+    private static (MethodInfo visit, bool withDepth) TypedVisit(Type declared)
+    {
+        const BindingFlags flags = BindingFlags.NonPublic | BindingFlags.Static;
+        if (typeof(Component).IsAssignableFrom(declared)) return (typeof(HeldCopies).GetMethod(nameof(Part), flags)!, false);
+        if (typeof(GameObject).IsAssignableFrom(declared)) return (typeof(HeldCopies).GetMethod(nameof(Object), flags)!, false);
+        if (typeof(Delegate).IsAssignableFrom(declared)) return (typeof(HeldCopies).GetMethod(nameof(Callback), flags)!, true);
+        if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>) &&
+            declared.GetGenericArguments()[0] is var e && typeof(Component).IsAssignableFrom(e))
+            return (typeof(HeldCopies).GetMethod(nameof(Parts), flags)!.MakeGenericMethod(e), false);
+        return (typeof(HeldCopies).GetMethod(nameof(Visit), flags)!, true);
     }
 
     // A field of this declared type holds nothing to follow whatever it points at: a sealed leaf type.
     private static bool NeverLeads(Type declared) =>
         declared.IsSealed && !typeof(Delegate).IsAssignableFrom(declared) && !typeof(Component).IsAssignableFrom(declared) &&
         declared != typeof(GameObject) && Classify(declared) == Kind.Leaf;
+
+    /// <summary>
+    /// The plain objects one scan has read, so a shared one is read once. Open addressing on the object's identity
+    /// hash; emptied slot by slot, so a scan that met few objects pays little however large the table once grew.
+    /// </summary>
+    private sealed class SeenSet
+    {
+        private object?[] slots = new object?[8192];
+        private int[] used = new int[4096];
+        private int count;
+
+        public bool Add(object o)
+        {
+            if (count >= slots.Length / 2) Grow();
+            int mask = slots.Length - 1;
+            for (int i = RuntimeHelpers.GetHashCode(o) & mask; ; i = (i + 1) & mask)
+            {
+                var k = slots[i];
+                if (k == null)
+                {
+                    slots[i] = o;
+                    used[count++] = i;
+                    return true;
+                }
+                if (ReferenceEquals(k, o)) return false;
+            }
+        }
+
+        public void Clear()
+        {
+            for (int i = 0; i < count; i++) slots[used[i]] = null;
+            count = 0;
+        }
+
+        private void Grow()
+        {
+            var old = new object[count];
+            for (int i = 0; i < count; i++) old[i] = slots[used[i]]!;
+            slots = new object?[slots.Length * 2];
+            used = new int[slots.Length / 2];
+            count = 0;
+            foreach (var o in old) Add(o);
+        }
+    }
 }

@@ -29,6 +29,8 @@ internal static class Pool
     public static long Reuses;
     /// <summary>Scans for kept references so far (benchmarks tell the frames that paid for one).</summary>
     internal static long Scans;
+    /// <summary>Time those scans took, in stopwatch ticks.</summary>
+    internal static long ScanTicks;
 
     internal static int ReadyCount(GameObject template) => ready.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -42,11 +44,11 @@ internal static class Pool
 
     /// <summary>
     /// The registry has dropped every removed entry: the waiting copies can be reused once a scan of the scene finds
-    /// nothing alive pointing at them. A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker)
+    /// nothing alive pointing at them (<paramref name="live"/>: the parts that can point anywhere). A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker)
     /// would otherwise see its removed object come back to life as another; such a copy waits for a later scan.
     /// The scan runs at the end of the next frame, so that frame does not also pay for the sweep; now when asked.
     /// </summary>
-    internal static void Swept(List<GameObject> live, bool scanNow)
+    internal static void Swept(List<HeldCopies.Holder> live, bool scanNow)
     {
         cleared.AddRange(waiting);
         waiting.Clear();
@@ -57,16 +59,18 @@ internal static class Pool
     }
 
     /// <summary>End of a frame: the scan the last sweep left for a later frame, if any.</summary>
-    internal static void ReleaseDue(List<GameObject> live)
+    internal static void ReleaseDue(List<HeldCopies.Holder> live)
     {
         if (scanDue && Time.frameCount != sweptAt) Release(live);
     }
 
-    private static void Release(List<GameObject> live)
+    private static void Release(List<HeldCopies.Holder> live)
     {
         scanDue = false;
         Scans++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         HeldCopies.Find(live);
+        ScanTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         int keep = 0;
         for (int i = 0; i < cleared.Count; i++)
         {

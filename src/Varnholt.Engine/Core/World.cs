@@ -23,6 +23,8 @@ internal static class World
         public int snapshotVersion = -1;
     }
     private static readonly List<Behaviour> updaters = new(1024);
+    // The parts with fields that can lead to a scene object, for the scan of kept references (most parts have none).
+    private static readonly List<HeldCopies.Holder> holders = new(2048);
     private static readonly List<Behaviour> lateUpdaters = new(256);
     private static readonly List<Behaviour> guiBehaviours = new(64);
     private static readonly List<Behaviour> pendingStart = new(256);
@@ -30,6 +32,9 @@ internal static class World
     private static List<Component> pendingComponentRemoval = new(8), removingComponents = new(8);
     private static readonly List<(GameObject go, float at)> delayedRemoval = new();
     private static bool needsCompaction;
+
+    /// <summary>The parts the scan of kept references reads, removed entries included until the next sweep (read only).</summary>
+    internal static List<HeldCopies.Holder> Holders => holders;
 
     /// <summary>Live scene objects (counted: removed ones may wait in the registry for a while).</summary>
     internal static int ObjectCount
@@ -78,6 +83,7 @@ internal static class World
             list.Add(c);
             list.version++;
         }
+        if (HeldCopies.ReaderOf(c) is { } read) holders.Add(new HeldCopies.Holder(c, read));
         if (c is Behaviour b)
         {
             var hooks = HookTable.Of(b.GetType());
@@ -316,7 +322,7 @@ internal static class World
         flushing = true;
         try { FlushRound(); }
         finally { flushing = false; }
-        if (!needsCompaction || !Compact(force: false)) Pool.ReleaseDue(objects);
+        if (!needsCompaction || !Compact(force: false)) Pool.ReleaseDue(holders);
     }
 
     private static bool flushing;
@@ -404,6 +410,8 @@ internal static class World
 
     /// <summary>Sweeps of the removed entries so far (benchmarks tell the frames that paid for one).</summary>
     internal static long Compactions;
+    /// <summary>Time those sweeps took, in stopwatch ticks.</summary>
+    internal static long CompactionTicks;
 
     /// <summary>Drops every removed entry now (tests: removed copies become reusable at once).</summary>
     internal static void Sweep() => Compact(force: true);
@@ -412,18 +420,21 @@ internal static class World
     {
         if (!force && removedSinceCompaction * 2 < objects.Count + 64) return false;
         Compactions++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         removedSinceCompaction = 0;
         needsCompaction = false;
         objects.RemoveAll(static o => o.destroyed);
         foreach (var list in byType.Values) list.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         updaters.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        holders.RemoveAll(static h => h.part.removed || h.part.gameObject.destroyed);
         lateUpdaters.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         guiBehaviours.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         pendingStart.RemoveAll(static c => c.removed || c.gameObject.destroyed);
         Physics.Forget();
         delayedRemoval.RemoveAll(static d => d.go.destroyed);
+        CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         // Nothing the engine keeps points at the removed copies now: they may be reused.
-        Pool.Swept(objects, scanNow: force);
+        Pool.Swept(holders, scanNow: force);
         return true;
     }
 
@@ -450,6 +461,7 @@ internal static class World
         foreach (var go in objects) go.destroyed = true;
         objects.Clear();
         byType.Clear();
+        holders.Clear();
         updaters.Clear(); lateUpdaters.Clear(); guiBehaviours.Clear(); pendingStart.Clear();
         pendingRemoval.Clear(); pendingComponentRemoval.Clear(); delayedRemoval.Clear();
         removingObjects.Clear(); removingComponents.Clear();

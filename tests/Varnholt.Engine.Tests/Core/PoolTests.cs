@@ -267,11 +267,21 @@ public sealed class PoolTests : EngineTest
         public Order? order;
         public Action? callback;
         public Dictionary<GameObject, GameObject> covered = new();
+        public List<Shot> shots = new();
+        public GameObject? obj;
+        public object?[] slots = new object?[2];
+        public List<Order> orders = new();
+
+        public void Clear()
+        {
+            target = null; follow = null; datas.Clear(); order = null; callback = null; covered.Clear();
+            shots.Clear(); obj = null; slots[1] = null; orders.Clear();
+        }
     }
 
     private sealed class Order { public List<object?> datas = new(); }
 
-    public static TheoryData<string> Holds => new() { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure", "a dictionary" };
+    public static TheoryData<string> Holds => new() { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure", "a dictionary", "a list of parts", "an object field", "an array", "a delegate with several targets", "the last of many plain objects" };
 
     [Theory]
     [MemberData(nameof(Holds))]
@@ -292,6 +302,15 @@ public sealed class PoolTests : EngineTest
             case "a delegate's target": keeper.callback = shot.Hit; break;
             case "a closure": keeper.callback = () => shot.hits++; break;
             case "a dictionary": keeper.covered[keeper.gameObject] = a; break;
+            case "a list of parts": keeper.shots.Add(shot); break;
+            case "an object field": keeper.obj = a; break;
+            case "an array": keeper.slots[1] = shot; break;
+            case "a delegate with several targets": keeper.callback = new Action(keeper.Clear) + shot.Hit; break;
+            case "the last of many plain objects":
+                // More than the scan's table holds at first: it grows mid-scan without losing what it has seen.
+                for (int i = 0; i < 10_000; i++) keeper.orders.Add(new Order());
+                keeper.orders[^1].datas.Add(shot);
+                break;
         }
         Step();
         RemoveAndSweep(a);
@@ -300,7 +319,7 @@ public sealed class PoolTests : EngineTest
         Assert.False(a.IsAlive());
 
         // Let go: the next sweep makes it reusable.
-        keeper.target = null; keeper.follow = null; keeper.datas.Clear(); keeper.order = null; keeper.callback = null; keeper.covered.Clear();
+        keeper.Clear();
         World.Sweep();
         Assert.Same(a, GameObject.Instantiate(template));
     }
