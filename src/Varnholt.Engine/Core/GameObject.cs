@@ -90,7 +90,8 @@ public sealed class GameObject
         components.Add(c);
         if (inWorld)
         {
-            World.OnComponentAdded(c);
+            // A removed object's parts are swept by their own flag, which a part added after its removal lacks.
+            if (!destroyed) World.OnComponentAdded(c);
             if (c is Behaviour b && activeInHierarchy) World.Wake(b);
         }
     }

@@ -29,8 +29,49 @@ internal static class HeldCopies
 
     private readonly record struct Info(Kind kind, Action<object, int>? walk);
 
-    /// <summary>A part the scan reads and its reader.</summary>
-    internal readonly record struct Holder(Component part, Action<object, int> read);
+    /// <summary>
+    /// The parts the scan reads, each with its reader, in the order they entered; removed ones stay until the
+    /// registry's sweep. Plain arrays rather than a list of pairs: its code is compiled ahead with the engine's.
+    /// </summary>
+    internal sealed class Holders
+    {
+        internal Component[] parts = new Component[2048];
+        internal Action<object, int>[] reads = new Action<object, int>[2048];
+        internal int count;
+
+        public void Add(Component part, Action<object, int> read)
+        {
+            if (count == parts.Length)
+            {
+                Array.Resize(ref parts, count * 2);
+                Array.Resize(ref reads, count * 2);
+            }
+            parts[count] = part;
+            reads[count++] = read;
+        }
+
+        /// <summary>Drops the removed parts, keeping the order of the rest.</summary>
+        public void Sweep()
+        {
+            int k = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (parts[i].removed) continue;
+                parts[k] = parts[i];
+                reads[k++] = reads[i];
+            }
+            Array.Clear(parts, k, count - k);
+            Array.Clear(reads, k, count - k);
+            count = k;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(parts, 0, count);
+            Array.Clear(reads, 0, count);
+            count = 0;
+        }
+    }
 
     /// <summary>
     /// The reader of a part with fields that can lead to a scene object, or null (most parts: sprites, colliders).
@@ -39,13 +80,15 @@ internal static class HeldCopies
     internal static Action<object, int>? ReaderOf(Component c) => c is Transform ? null : InfoOf(c.GetType()).walk;
 
     /// <summary>Marks every waiting copy that a live part still refers to.</summary>
-    internal static void Find(List<Holder> live)
+    internal static void Find(Holders live)
     {
         stamp++;
         try
         {
-            foreach (var (part, read) in live)
-                if (!part.removed) read(part, 1);
+            var parts = live.parts;
+            var reads = live.reads;
+            for (int i = 0; i < live.count; i++)
+                if (!parts[i].removed) reads[i](parts[i], 1);
         }
         finally { seen.Clear(); }
     }

@@ -48,7 +48,7 @@ internal static class Pool
     /// would otherwise see its removed object come back to life as another; such a copy waits for a later scan.
     /// The scan runs at the end of the next frame, so that frame does not also pay for the sweep; now when asked.
     /// </summary>
-    internal static void Swept(List<HeldCopies.Holder> live, bool scanNow)
+    internal static void Swept(HeldCopies.Holders live, bool scanNow)
     {
         cleared.AddRange(waiting);
         waiting.Clear();
@@ -59,12 +59,12 @@ internal static class Pool
     }
 
     /// <summary>End of a frame: the scan the last sweep left for a later frame, if any.</summary>
-    internal static void ReleaseDue(List<HeldCopies.Holder> live)
+    internal static void ReleaseDue(HeldCopies.Holders live)
     {
         if (scanDue && Time.frameCount != sweptAt) Release(live);
     }
 
-    private static void Release(List<HeldCopies.Holder> live)
+    private static void Release(HeldCopies.Holders live)
     {
         scanDue = false;
         Scans++;
@@ -170,6 +170,7 @@ internal static class Pool
         c.layer = t.layer;
         c.active = t.active;
         c.destroyed = false;
+        c.transform.removed = false;
         c.inWorld = false;
         c.survivesLoad = false;
         c.transform.CopyLocalFrom(t.transform);

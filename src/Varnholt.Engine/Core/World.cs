@@ -24,7 +24,7 @@ internal static class World
     }
     private static readonly List<Behaviour> updaters = new(1024);
     // The parts with fields that can lead to a scene object, for the scan of kept references (most parts have none).
-    private static readonly List<HeldCopies.Holder> holders = new(2048);
+    private static readonly HeldCopies.Holders holders = new();
     private static readonly List<Behaviour> lateUpdaters = new(256);
     private static readonly List<Behaviour> guiBehaviours = new(64);
     private static readonly List<Behaviour> pendingStart = new(256);
@@ -34,7 +34,7 @@ internal static class World
     private static bool needsCompaction;
 
     /// <summary>The parts the scan of kept references reads, removed entries included until the next sweep (read only).</summary>
-    internal static List<HeldCopies.Holder> Holders => holders;
+    internal static HeldCopies.Holders Holders => holders;
 
     /// <summary>Live scene objects (counted: removed ones may wait in the registry for a while).</summary>
     internal static int ObjectCount
@@ -83,7 +83,7 @@ internal static class World
             list.Add(c);
             list.version++;
         }
-        if (HeldCopies.ReaderOf(c) is { } read) holders.Add(new HeldCopies.Holder(c, read));
+        if (HeldCopies.ReaderOf(c) is { } read) holders.Add(c, read);
         if (c is Behaviour b)
         {
             var hooks = HookTable.Of(b.GetType());
@@ -424,12 +424,14 @@ internal static class World
         removedSinceCompaction = 0;
         needsCompaction = false;
         objects.RemoveAll(static o => o.destroyed);
-        foreach (var list in byType.Values) list.RemoveAll(static c => c.removed || c.gameObject.destroyed);
-        updaters.RemoveAll(static c => c.removed || c.gameObject.destroyed);
-        holders.RemoveAll(static h => h.part.removed || h.part.gameObject.destroyed);
-        lateUpdaters.RemoveAll(static c => c.removed || c.gameObject.destroyed);
-        guiBehaviours.RemoveAll(static c => c.removed || c.gameObject.destroyed);
-        pendingStart.RemoveAll(static c => c.removed || c.gameObject.destroyed);
+        // A removed object's parts were all flagged when it was torn down: the flag alone tells, without reading
+        // every live part's object too (the lists hold some 30,000 entries in a big battle).
+        foreach (var list in byType.Values) list.RemoveAll(static c => c.removed);
+        updaters.RemoveAll(static c => c.removed);
+        holders.Sweep();
+        lateUpdaters.RemoveAll(static c => c.removed);
+        guiBehaviours.RemoveAll(static c => c.removed);
+        pendingStart.RemoveAll(static c => c.removed);
         Physics.Forget();
         delayedRemoval.RemoveAll(static d => d.go.destroyed);
         CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;

@@ -115,7 +115,6 @@ public static class Physics
         var cols = World.Index(typeof(BoxCollider));
         entryCount = 0;
         int colCount = cols?.Count ?? 0;
-        if (entries.Length < orderCount + colCount) entries = new Entry[(orderCount + colCount) * 2];
         if (cols != null)
             for (int i = 0; i < colCount; i++)
             {
@@ -188,6 +187,8 @@ public static class Physics
         c.prevCenter = cur;
         c.hasPrev = true;
         c.physicsId = 0;
+        // Grown only by what is really listed: the index also holds removed boxes until the registry's sweep.
+        if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         ref var e = ref entries[entryCount++];
         e.c = c; e.cur = cur; e.half = half; e.prev = prev;
         e.min = Vector3.Min(prev, cur) - half;

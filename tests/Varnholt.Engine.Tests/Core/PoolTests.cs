@@ -379,6 +379,9 @@ public sealed class PoolTests : EngineTest
             Assert.Equal(f.transform.localScale, r.transform.localScale);
             Assert.Equal(f.transform.parent == null, r.transform.parent == null);
             Assert.Equal(f.components.Count, r.components.Count);
+            // Every part reads as present, the transform too (a reused copy's transform once kept its removed flag).
+            for (int i = 0; i < f.components.Count; i++)
+                Assert.True(f.components[i].IsAlive() == r.components[i].IsAlive(), path + "/" + r.components[i].GetType().Name + " presence");
             for (int i = 1; i < f.components.Count; i++)
             {
                 var fc = f.components[i];
