@@ -148,7 +148,7 @@ public sealed class LiveBattle
 
 /// <summary>
 /// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N]</c>: the live battle frame by frame:
-/// mean, 99th percentile and worst frame, bytes allocated per frame, the collections of each generation and the
+/// mean, 99th percentile and worst frame, bytes allocated per frame (and without the frames that grew a pool), the collections of each generation and the
 /// time of the scans for kept references and of the registry's sweeps.
 /// </summary>
 public static class LiveBattleRun
@@ -160,7 +160,7 @@ public static class LiveBattleRun
         int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
         int worstShown = int.Parse(Arg(args, "--worst", "0"), CultureInfo.InvariantCulture);
         Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
-        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  gen0  gen1  gen2  weapons  physics ms  contact hooks ms  scan ms (mean/max)  sweep ms (mean/max)");
+        Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  w/o growth  gen0  gen1  gen2  weapons  physics ms  contact hooks ms  scan ms (mean/max)  sweep ms (mean/max)");
         foreach (int n in sides)
         {
             var battle = new LiveBattle(n);
@@ -171,11 +171,6 @@ public static class LiveBattleRun
             battle.StartMeasuring();
             long stepTicks = EnginePhysics.StepTicks, hookTicks = EnginePhysics.DeliverTicks, steps = EnginePhysics.Steps;
             var times = new double[frames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
             double tick = 1000.0 / Stopwatch.Frequency;
             double worstClean = 0;
             var swept = new bool[frames];
@@ -184,16 +179,23 @@ public static class LiveBattleRun
             var cpu = new double[frames];
             var frameBytes = new long[frames];
             var frameReuses = new long[frames];
-            var scanMs = new List<double>(256);
+            long growthBytes = 0, growthFrames = 0;
+            var scanMs = new List<double>(frames);
             var frameScan = new double[frames];
-            var sweepMs = new List<double>(256);
+            var sweepMs = new List<double>(frames);
             var phases = new long[frames, EngineLoop.PhaseTicks.Length];
             EngineLoop.TimePhases = worstShown > 0;
+            // Counted from here: everything the measuring itself needs is made above.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
                 int gcs = GC.CollectionCount(0);
                 long sweeps = World.Compactions, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
-                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses;
+                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
                 battle.Frame();
@@ -201,6 +203,8 @@ public static class LiveBattleRun
                 times[i] = (Stopwatch.GetTimestamp() - t0) * tick;
                 frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 frameReuses[i] = EngineLoop.PooledReuses - r0;
+                // A frame that had to make a pooled copy fresh: the pools growing to the battle's peak, kept for good.
+                if (Pool.Misses != m0) { growthBytes += frameBytes[i]; growthFrames++; }
                 swept[i] = World.Compactions != sweeps;
                 if (swept[i]) sweepMs.Add((World.CompactionTicks - sweepTicks) * tick);
                 scanned[i] = Pool.Scans != scans;
@@ -228,7 +232,7 @@ public static class LiveBattleRun
                     $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? $", scanned for kept references ({frameScan[i]:F2} ms)" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}\n        {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Select(p => $"{EngineLoop.PhaseNames[p]} {phases[i, p] * tick:F2}"))}"));
             EngineLoop.TimePhases = false;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {g0,5} {g1,5} {g2,5} {weaponsInFlight,8:F0} {physics,11:F3} {hooks,17:F3}  {(scanMs.Count > 0 ? scanMs.Average() : 0),8:F3}/{(scanMs.Count > 0 ? scanMs.Max() : 0):F3}  {(sweepMs.Count > 0 ? sweepMs.Average() : 0),9:F3}/{(sweepMs.Count > 0 ? sweepMs.Max() : 0):F3}"));
+                $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {(bytes - growthBytes) / (double)frames,11:F0} {g0,5} {g1,5} {g2,5} {weaponsInFlight,8:F0} {physics,11:F3} {hooks,17:F3}  {(scanMs.Count > 0 ? scanMs.Average() : 0),8:F3}/{(scanMs.Count > 0 ? scanMs.Max() : 0):F3}  {(sweepMs.Count > 0 ? sweepMs.Average() : 0),9:F3}/{(sweepMs.Count > 0 ? sweepMs.Max() : 0):F3}"));
         }
         return 0;
     }

@@ -31,6 +31,7 @@ internal static class Cloner
         var copy = fromTemplate ? Pool.Take(original, map, pairs) : null;
         if (copy == null)
         {
+            if (fromTemplate) Pool.Misses++;
             copy = CopyTree(original, map);
             foreach (var pair in map)
                 if (pair.Value is Component c && c is not Transform) pairs.Add(((Component)pair.Key, c));
@@ -55,6 +56,34 @@ internal static class Cloner
         if (rotation.HasValue) copy.transform.rotation = rotation.Value;
         if (World.templateBuildDepth == 0 && (parent == null || parent.gameObject.inWorld)) World.Enter(copy);
         return copy;
+    }
+
+    /// <summary>
+    /// A copy of a pooled template made straight for its pool: copied and remapped like any copy (so its lists
+    /// are its own, to be refilled in place), but it never enters a scene and no hook runs; it waits as a removed
+    /// copy until the first copy of the template takes it.
+    /// </summary>
+    internal static GameObject CopyAhead(GameObject template)
+    {
+        var map = mapScratch ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map.Clear();
+        var copy = CopyTree(template, map);
+        // The remap adds the lists it copies to the map: the parts are listed first.
+        var parts = new List<Component>(map.Count);
+        foreach (var pair in map)
+            if (pair.Value is Component c && c is not Transform) parts.Add(c);
+        foreach (var c in parts) RemapFields(c, map);
+        map.Clear();
+        copy.poolOf = template;
+        MarkRemoved(copy);
+        return copy;
+    }
+
+    private static void MarkRemoved(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components) c.removed = true;
+        foreach (var child in go.transform.children) MarkRemoved(child.gameObject);
     }
 
     private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)

@@ -27,6 +27,8 @@ internal static class Pool
 
     /// <summary>Copies made from kept ones so far.</summary>
     public static long Reuses;
+    /// <summary>Copies of pooled templates made fresh so far because none was kept (the pools growing).</summary>
+    internal static long Misses;
     /// <summary>Scans for kept references so far (benchmarks tell the frames that paid for one).</summary>
     internal static long Scans;
     /// <summary>Time those scans took, in stopwatch ticks.</summary>
@@ -81,6 +83,22 @@ internal static class Pool
             s.Push(go);
         }
         cleared.RemoveRange(keep, cleared.Count - keep);
+    }
+
+    /// <summary>
+    /// Makes copies of a pooled template ahead until its pool holds <paramref name="count"/>: a battle's first
+    /// waves then take kept copies instead of building them mid-fight. Copies kept for reuse are used first.
+    /// </summary>
+    internal static void Prewarm(GameObject template, int count)
+    {
+        if (!Enabled || !template.pooled || !template.IsTemplate) return;
+        if (!ready.TryGetValue(template, out var s)) ready[template] = s = new Stack<GameObject>(Math.Max(16, count));
+        while (s.Count < count)
+        {
+            var copy = Cloner.CopyAhead(template);
+            copy.inPool = true;
+            s.Push(copy);
+        }
     }
 
     internal static void Reset()

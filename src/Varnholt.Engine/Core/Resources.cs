@@ -71,6 +71,59 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// Builds a pooled template now and makes <paramref name="copies"/> copies of it ahead, and
+    /// <paramref name="referenced"/> of every other pooled template its parts refer to (a unit's weapon, its hit
+    /// effect): a scene calls this while it loads, so its first fights make nothing. A template that is not
+    /// pooled itself (the hero) still has the pooled ones it uses made ahead.
+    /// </summary>
+    public static void Prewarm(string path, int copies, int referenced = 0)
+    {
+        var template = Load(path);
+        if (template == null) return;
+        Pool.Prewarm(template, copies);
+        if (referenced <= 0) return;
+        foreach (var other in PooledTemplatesUsedBy(template))
+            Pool.Prewarm(other, referenced);
+    }
+
+    // The other pooled templates the template's parts point at, directly or through a list or array, and the
+    // ones those point at in turn (a unit's weapon, then the weapon's hit effect).
+    private static List<GameObject> PooledTemplatesUsedBy(GameObject template)
+    {
+        var found = new List<GameObject>();
+        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance) { template };
+        var todo = new Queue<GameObject>();
+        void Note(object? v)
+        {
+            var go = v switch { GameObject g => g, Component c => c.Owner, _ => null };
+            if (go == null) return;
+            var root = go.transform;
+            while (root.parent != null) root = root.parent;
+            var t = root.gameObject;
+            if (t.pooled && t.IsTemplate && seen.Add(t))
+            {
+                found.Add(t);
+                todo.Enqueue(t);
+            }
+        }
+        void Walk(GameObject go)
+        {
+            foreach (var c in go.components)
+                foreach (var f in Cloner.ReferenceFields(c.GetType()))
+                {
+                    var v = f.GetValue(c);
+                    if (v is System.Collections.IList list)
+                        foreach (var e in list) Note(e);
+                    else Note(v);
+                }
+            foreach (var child in go.transform.children) Walk(child.gameObject);
+        }
+        todo.Enqueue(template);
+        while (todo.TryDequeue(out var next)) Walk(next);
+        return found;
+    }
+
     /// <summary>Forgets every built template and asset (builders stay registered).</summary>
     public static void ClearBuilt() => built.Clear();
 

@@ -142,7 +142,36 @@ public partial class GameMain : Behaviour, IBattleDriver
         k.zolLv = s.level;
         k.BossLv = s.bosslv;
         k.SetCastle();
+        PrewarmStage(k);
     }
+
+    /// <summary>
+    /// Makes the stage's soldiers, what they throw and what every unit carries while the battle loads (after the
+    /// opening army), so the first waves take kept copies and build nothing mid-fight (a kind's first soldier
+    /// used to cost a frame).
+    /// </summary>
+    private static void PrewarmStage(Castle k)
+    {
+        static void Kind(int id, int copies, int weapons)
+        {
+            if (id >= 0 && id < MainData.charname.Length) Resources.Prewarm(MainData.UnitPath(id), copies, weapons);
+        }
+        foreach (int id in k.zolid) Kind(id, SoldiersAhead, WeaponsAhead);
+        foreach (int id in k.bossid) Kind(id, 1, WeaponsAhead);
+        foreach (int id in k.subid) Kind(id, 2, WeaponsAhead);
+        if (MainData.Handle is { } main)
+            foreach (int id in main.save.sv_summon) Kind(id, SoldiersAhead, WeaponsAhead);
+        // One hero and one castle: only what they throw.
+        Kind(Array.IndexOf(MainData.charname, "hero"), 0, WeaponsAhead);
+        Kind(Array.IndexOf(MainData.charname, "castle"), 0, WeaponsAhead);
+        Resources.Prewarm("fx/shadow", UnitsAhead);
+        Resources.Prewarm("ui/mappoint", UnitsAhead);
+        Resources.Prewarm("fx/hit", 16);
+        Resources.Prewarm("fx/fx_chatbox", 8);
+    }
+
+    // A busy stage's peak: soldiers of one kind alive at once, their weapons in flight, all units on the field.
+    private const int SoldiersAhead = 8, WeaponsAhead = 12, UnitsAhead = 48;
 
     protected override void Update()
     {

@@ -113,6 +113,56 @@ public sealed class PoolTests : EngineTest
         Assert.Contains(reused.GetComponent<Shot>()!, Found());
     }
 
+    [Fact]
+    public void Copies_made_ahead_wait_unseen_and_are_taken_first_like_fresh_copies_and_so_are_the_templates_they_use()
+    {
+        RegisterShot(pooled: true);
+        Resources.Register("fx/other", () => new GameObject("other"), pooled: true);
+        Shot.hooks.Clear();
+        Resources.Prewarm("weapon/shot", copies: 2, referenced: 3);
+        var template = Resources.Load("weapon/shot")!;
+        var other = Resources.Load("fx/other")!;
+        Assert.Empty(Shot.hooks);
+        Assert.Empty(Found());
+        Assert.Equal(2, Pool.ReadyCount(template));
+        Assert.Equal(3, Pool.ReadyCount(other));
+
+        // Asking again for no more than the pool holds makes nothing.
+        Resources.Prewarm("weapon/shot", copies: 1, referenced: 1);
+        Assert.Equal(2, Pool.ReadyCount(template));
+
+        long misses = Pool.Misses;
+        var ahead = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var aheadHooks = Hooks();
+        GameObject.Instantiate(template);
+        Hooks();
+        Assert.Equal(misses, Pool.Misses);
+        Assert.Equal(0, Pool.ReadyCount(template));
+        var fresh = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var freshHooks = Hooks();
+        Assert.Equal(misses + 1, Pool.Misses);
+
+        Assert.Equal(freshHooks, aheadHooks);
+        AssertSameCopy(template, fresh, ahead);
+        Assert.Contains(ahead.GetComponent<Shot>()!, Found());
+        Assert.Same(other, ahead.GetComponent<Shot>()!.other);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Nothing_is_made_ahead_for_a_template_that_is_not_pooled_or_with_pooling_off(bool pooled, bool enabled)
+    {
+        RegisterShot(pooled);
+        Pool.Enabled = enabled;
+        try
+        {
+            Resources.Prewarm("weapon/shot", copies: 4);
+            Assert.Equal(0, Pool.ReadyCount(Resources.Load("weapon/shot")!));
+        }
+        finally { Pool.Enabled = true; }
+    }
+
     private static List<Shot> Found()
     {
         var l = new List<Shot>();

@@ -21,6 +21,23 @@ public class PoolingBattleTests
         Assert.Equal(plain, pooled);
     }
 
+    [Fact]
+    public void A_battle_loads_with_its_next_soldiers_and_what_every_unit_throws_made_ahead()
+    {
+        using var b = new BattleScene(stage: 3, seed: 5);
+        BattleScene.Frames(1);
+        // Stage 3 sends archers: an archer, its arrow, the hero's stroke and a hit are taken from the pools.
+        var archer = Resources.Load("chara/archer_man")!;
+        var templates = new[] { archer, archer.GetComponent<BasicChar>()!.m_weapon!.gameObject, b.Hero.m_weapon!.gameObject, Resources.Load("fx/hit")! };
+        foreach (var t in templates)
+        {
+            long before = EngineLoop.PooledReuses;
+            GameObject.Instantiate(t);
+            Assert.True(EngineLoop.PooledReuses == before + 1, t.name + " was built mid-fight");
+        }
+        Assert.Empty(b.Errors);
+    }
+
     // A live battle: a strong army summoned by keys, spells cast, the hero and the castle holding out.
     private static (string dump, long reuses, int units) Battle(bool pooling)
     {
