@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Varnholt.Engine;
 using Varnholt.Game;
 using Varnholt.Game.Platform;
@@ -63,6 +64,8 @@ internal sealed class GameHost
         // window and a headless one of the same script are the same run. Play steps from the wall clock.
         bool paced = EngineLoop.FixedStep || script != null;
         var window = new WindowMemory(platform as IWindowPlacement);
+        // A run without a window never draws: the painted pixels (about 27 MB) go once everything is painted.
+        bool pixelsKept = options.Headless;
         BattleSpeed.Changed += OnSpeedChanged;
         try
         {
@@ -86,6 +89,13 @@ internal sealed class GameHost
                     foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
                 // Host messages reach the game on its thread, between frames.
                 HostMessages.Deliver();
+                if (pixelsKept && GameArt.ReleasePixelsWhenPainted())
+                {
+                    pixelsKept = false;
+                    // Given back to the system now: a headless battle hardly allocates and might never collect.
+                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                    GC.Collect();
+                }
             }
         }
         finally

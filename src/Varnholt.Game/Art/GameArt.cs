@@ -27,6 +27,18 @@ public static partial class GameArt
         lock (gate) building ??= ArtLibrary.Start();
     }
 
+    /// <summary>
+    /// For a run that never draws: once everything is painted, lets go of every atlas's pixels (they are painted
+    /// again, the same bytes, if something reads them after all). False while the painting is still going on.
+    /// </summary>
+    public static bool ReleasePixelsWhenPainted()
+    {
+        var library = building;
+        if (library == null || !library.IsComplete) return false;
+        foreach (var atlas in library.Atlases) atlas.ReleasePixels();
+        return true;
+    }
+
     /// <summary>The art being painted (started now if <see cref="Prewarm"/> was not called); its members wait for their part.</summary>
     public static ArtLibrary Library
     {
