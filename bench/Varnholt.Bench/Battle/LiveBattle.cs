@@ -194,7 +194,7 @@ public static class LiveBattleRun
             for (int i = 0; i < frames; i++)
             {
                 int gcs = GC.CollectionCount(0);
-                long sweeps = World.Compactions, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
+                long sweeps = World.Compactions, halves = World.SweepHalves, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
                 long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
@@ -205,7 +205,7 @@ public static class LiveBattleRun
                 frameReuses[i] = EngineLoop.PooledReuses - r0;
                 // A frame that had to make a pooled copy fresh: the pools growing to the battle's peak, kept for good.
                 if (Pool.Misses != m0) { growthBytes += frameBytes[i]; growthFrames++; }
-                swept[i] = World.Compactions != sweeps;
+                swept[i] = World.Compactions != sweeps || World.SweepHalves != halves;
                 if (swept[i]) sweepMs.Add((World.CompactionTicks - sweepTicks) * tick);
                 scanned[i] = Pool.Scans != scans;
                 frameScan[i] = (Pool.ScanTicks - scanTicks) * tick;

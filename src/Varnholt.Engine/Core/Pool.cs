@@ -18,6 +18,8 @@ internal static class Pool
 
     private static readonly Dictionary<GameObject, Stack<GameObject>> ready = new(ReferenceEqualityComparer.Instance);
     private static readonly List<GameObject> waiting = new();
+    // Removed before the registry's current sweep began: freed when it ends.
+    private static readonly List<GameObject> sweeping = new();
     // Swept from the registry, waiting for a scan that finds nothing alive pointing at them.
     private static readonly List<GameObject> cleared = new();
     private static bool scanDue;
@@ -44,16 +46,24 @@ internal static class Pool
         waiting.Add(go);
     }
 
+    /// <summary>The registry begins a sweep: the copies removed until now are the ones it will have dropped.</summary>
+    internal static void SweepStarted()
+    {
+        sweeping.AddRange(waiting);
+        waiting.Clear();
+    }
+
     /// <summary>
-    /// The registry has dropped every removed entry: the waiting copies can be reused once a scan of the scene finds
-    /// nothing alive pointing at them (<paramref name="live"/>: the parts that can point anywhere). A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker)
-    /// would otherwise see its removed object come back to life as another; such a copy waits for a later scan.
-    /// The scan runs at the end of the next frame, so that frame does not also pay for the sweep; now when asked.
+    /// The registry has dropped every entry removed before its sweep began: those copies can be reused once a
+    /// scan of the scene finds nothing alive pointing at them (<paramref name="live"/>: the parts that can point
+    /// anywhere). A kept reference (a target, a leader, an arrow's shooter, a bubble's speaker) would otherwise
+    /// see its removed object come back to life as another; such a copy waits for a later scan. The scan runs at
+    /// the end of the next frame, so that frame does not also pay for the sweep; now when asked.
     /// </summary>
     internal static void Swept(HeldCopies.Holders live, bool scanNow)
     {
-        cleared.AddRange(waiting);
-        waiting.Clear();
+        cleared.AddRange(sweeping);
+        sweeping.Clear();
         if (cleared.Count == 0) return;
         sweptAt = Time.frameCount;
         if (scanNow) Release(live);
@@ -105,6 +115,7 @@ internal static class Pool
     {
         ready.Clear();
         waiting.Clear();
+        sweeping.Clear();
         cleared.Clear();
         scanDue = false;
     }

@@ -322,7 +322,8 @@ internal static class World
         flushing = true;
         try { FlushRound(); }
         finally { flushing = false; }
-        if (!needsCompaction || !Compact(force: false)) Pool.ReleaseDue(holders);
+        if (secondHalfDue) { if (Time.frameCount != firstHalfAt) SweepSecondHalf(scanNow: false); }
+        else if (!needsCompaction || !Compact(force: false)) Pool.ReleaseDue(holders);
     }
 
     private static bool flushing;
@@ -410,23 +411,49 @@ internal static class World
 
     /// <summary>Sweeps of the removed entries so far (benchmarks tell the frames that paid for one).</summary>
     internal static long Compactions;
-    /// <summary>Time those sweeps took, in stopwatch ticks.</summary>
+    /// <summary>Second halves of those sweeps so far (run on the frame after the first, unless asked for at once).</summary>
+    internal static long SweepHalves;
+    /// <summary>Time those sweeps took, both halves, in stopwatch ticks.</summary>
     internal static long CompactionTicks;
 
     /// <summary>Drops every removed entry now (tests: removed copies become reusable at once).</summary>
     internal static void Sweep() => Compact(force: true);
 
+    // A sweep in play runs in two halves on consecutive frames, so that no frame pays for all of it (about a
+    // millisecond each in a big battle); readers skip removed entries meanwhile. Asked for, it runs whole.
+    private static bool secondHalfDue;
+    private static int firstHalfAt;
+
     private static bool Compact(bool force)
     {
+        if (secondHalfDue)
+        {
+            SweepSecondHalf(scanNow: false);
+            if (!force) return true;
+        }
         if (!force && removedSinceCompaction * 2 < objects.Count + 64) return false;
         Compactions++;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         removedSinceCompaction = 0;
         needsCompaction = false;
+        // The copies removed so far are the ones this sweep frees; later ones wait for the next.
+        Pool.SweepStarted();
         objects.RemoveAll(static o => o.destroyed);
         // A removed object's parts were all flagged when it was torn down: the flag alone tells, without reading
         // every live part's object too (the lists hold some 30,000 entries in a big battle).
         foreach (var list in byType.Values) list.RemoveAll(static c => c.removed);
+        CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        secondHalfDue = true;
+        firstHalfAt = Time.frameCount;
+        if (force) SweepSecondHalf(scanNow: true);
+        return true;
+    }
+
+    private static void SweepSecondHalf(bool scanNow)
+    {
+        secondHalfDue = false;
+        SweepHalves++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         updaters.RemoveAll(static c => c.removed);
         holders.Sweep();
         lateUpdaters.RemoveAll(static c => c.removed);
@@ -435,9 +462,8 @@ internal static class World
         Physics.Forget();
         delayedRemoval.RemoveAll(static d => d.go.destroyed);
         CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        // Nothing the engine keeps points at the removed copies now: they may be reused.
-        Pool.Swept(holders, scanNow: force);
-        return true;
+        // Nothing the engine keeps points at the copies removed before the sweep began: they may be reused.
+        Pool.Swept(holders, scanNow);
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
@@ -464,6 +490,7 @@ internal static class World
         objects.Clear();
         byType.Clear();
         holders.Clear();
+        secondHalfDue = false;
         updaters.Clear(); lateUpdaters.Clear(); guiBehaviours.Clear(); pendingStart.Clear();
         pendingRemoval.Clear(); pendingComponentRemoval.Clear(); delayedRemoval.Clear();
         removingObjects.Clear(); removingComponents.Clear();

@@ -88,6 +88,33 @@ public sealed class PoolTests : EngineTest
     }
 
     [Fact]
+    public void A_sweep_in_play_takes_two_frames_and_frees_only_the_copies_removed_before_it_began()
+    {
+        RegisterShot(pooled: true);
+        var template = Resources.Load("weapon/shot")!;
+        var first = Enumerable.Range(0, 20).Select(_ => GameObject.Instantiate(template)).ToList();
+        var late = GameObject.Instantiate(template);
+        Step();
+        long sweeps = World.Compactions, halves = World.SweepHalves;
+
+        // Enough removed at once for a sweep: its first half runs at the end of this frame...
+        foreach (var go in first) GameObject.Destroy(go);
+        Step();
+        Assert.Equal((sweeps + 1, halves), (World.Compactions, World.SweepHalves));
+        // ...a copy removed now is torn down before the second half, but the sweep began without it.
+        GameObject.Destroy(late);
+        Step();
+        Assert.Equal(halves + 1, World.SweepHalves);
+        Step();
+
+        long reuses = Pool.Reuses;
+        var next = Enumerable.Range(0, 21).Select(_ => GameObject.Instantiate(template)).ToList();
+        Assert.Equal(reuses + 20, Pool.Reuses);
+        Assert.Equal(first.ToHashSet(), next.Take(20).ToHashSet());
+        Assert.DoesNotContain(late, next);
+    }
+
+    [Fact]
     public void A_reused_copy_has_the_fields_children_and_hooks_of_a_fresh_copy()
     {
         RegisterShot(pooled: true);
