@@ -171,6 +171,9 @@ internal static class Cloner
                 }
                 return own;
             }
+            // Nothing can be written into an empty array: sharing it is the same as a copy, and costs nothing.
+            case Array { Length: 0 }:
+                return v;
             case Array arr:
             {
                 var copy = (Array)arr.Clone();

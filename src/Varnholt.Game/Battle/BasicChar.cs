@@ -45,13 +45,16 @@ public partial class BasicChar : Behaviour
 
     // Lists a status effect lends the unit (the empty command list while frozen, the spread effects of a
     // spell carrier), kept across lives like the command entries.
-    [KeptOnReuse] private List<Command>? frozenProcs;
+    [KeptOnReuse] private List<Command>? frozenProcs, spareProcs;
     [KeptOnReuse] private List<StateMagic?>? carriedList;
 
     /// <summary>An empty command list for while the unit is frozen (never the list it runs now).</summary>
     internal List<Command> FrozenProcs()
     {
-        if (frozenProcs == null || ReferenceEquals(frozenProcs, procs)) frozenProcs = new List<Command>();
+        // A unit that fell while frozen and came back from the pool runs on that list now (its own lists are
+        // refilled in place): the other one serves, so a unit makes at most two in all its lives.
+        if (frozenProcs != null && ReferenceEquals(frozenProcs, procs)) (frozenProcs, spareProcs) = (spareProcs, frozenProcs);
+        frozenProcs ??= new List<Command>();
         frozenProcs.Clear();
         return frozenProcs;
     }

@@ -128,6 +128,23 @@ public class StateMagicTests
     }
 
     [Fact]
+    public void The_frozen_list_is_never_the_one_a_unit_runs_on_and_a_unit_makes_at_most_two()
+    {
+        using var f = new BattleFixture();
+        var u = Target(f);
+        f.Step();
+        var first = u.FrozenProcs();
+        Assert.NotSame(u.procs, first);
+        // A unit that came back from the pool may run on its old frozen list (its lists are refilled in place).
+        u.procs = first;
+        var second = u.FrozenProcs();
+        Assert.NotSame(first, second);
+        u.procs = second;
+        Assert.Same(first, u.FrozenProcs());
+        Assert.Empty(first);
+    }
+
+    [Fact]
     public void An_effect_ended_before_its_first_frame_gives_nothing_back()
     {
         using var f = new BattleFixture();
