@@ -15,13 +15,16 @@ public static class UiLayer
 
     public const int Mask = 1 << Popup;
 
+    // Filled afresh by each call (the focus asks every frame while a popup is open); read before returning only.
+    private static readonly List<Camera> cameras = new(8);
+
     /// <summary>
     /// The camera through which an object's touches are cast: the one of highest depth that draws its layer, else
     /// the main camera, else the first camera.
     /// </summary>
     public static Camera? CameraFor(GameObject go)
     {
-        var all = new List<Camera>();
+        var all = cameras;
         Camera.GetAll(all);
         for (int i = all.Count - 1; i >= 0; i--)
             if (all[i].DrawsLayer(go.layer)) return all[i];
@@ -32,7 +35,7 @@ public static class UiLayer
     /// (the later one of equal depth), or null.</summary>
     public static Camera? FrontCamera()
     {
-        var all = new List<Camera>();
+        var all = cameras;
         Camera.GetAll(all);
         Camera? best = null;
         foreach (var c in all)
