@@ -263,39 +263,30 @@ internal static class Cloner
 
     private static readonly Dictionary<Type, FieldInfo[]> keptCache = new();
 
-    private static FieldInfo[] KeptFieldsOf(Type t)
-    {
-        lock (keptCache)
-        {
-            if (keptCache.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
-            for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
-                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (f.IsDefined(typeof(KeptOnReuseAttribute), false) && !f.FieldType.IsValueType) list.Add(f);
-            fs = list.ToArray();
-            keptCache[t] = fs;
-            return fs;
-        }
-    }
+    private static FieldInfo[] KeptFieldsOf(Type t) => CachedFields(keptCache, t,
+        static f => f.IsDefined(typeof(KeptOnReuseAttribute), false) && !f.FieldType.IsValueType);
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t) => CachedFields(fieldCache, t, static f =>
     {
-        lock (fieldCache)
+        var ft = f.FieldType;
+        if (f.IsInitOnly && ft.IsValueType) return false;
+        // A cache the component keeps across lives: not remapped (a fresh copy's is the template's, empty).
+        if (f.IsDefined(typeof(KeptOnReuseAttribute), false)) return false;
+        return ft != typeof(string) && (!ft.IsValueType || ContainsReferences(ft));
+    });
+
+    // The fields a type declares below Component that pass the test, found once per type.
+    private static FieldInfo[] CachedFields(Dictionary<Type, FieldInfo[]> cache, Type t, Func<FieldInfo, bool> keep)
+    {
+        lock (cache)
         {
-            if (fieldCache.TryGetValue(t, out var fs)) return fs;
+            if (cache.TryGetValue(t, out var fs)) return fs;
             var list = new List<FieldInfo>();
             for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
                 foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var ft = f.FieldType;
-                    if (f.IsInitOnly && ft.IsValueType) continue;
-                    // A cache the component keeps across lives: not remapped (a fresh copy's is the template's, empty).
-                    if (f.IsDefined(typeof(KeptOnReuseAttribute), false)) continue;
-                    if (ft == typeof(string) || (ft.IsValueType && !ContainsReferences(ft))) continue;
-                    list.Add(f);
-                }
+                    if (keep(f)) list.Add(f);
             fs = list.ToArray();
-            fieldCache[t] = fs;
+            cache[t] = fs;
             return fs;
         }
     }
