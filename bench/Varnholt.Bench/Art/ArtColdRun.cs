@@ -22,6 +22,7 @@ public static class ArtColdRun
 
     private static void Measure(string label, int runs)
     {
+        if (runs <= 0) return;
         var times = new List<double>();
         var bytes = new List<long>();
         for (int i = 0; i < runs; i++)

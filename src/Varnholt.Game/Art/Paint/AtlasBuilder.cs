@@ -72,17 +72,17 @@ internal sealed class AtlasBuilder
         }
         else
         {
-            width = 64;
-            while (width < widest || (long)width * width < area) width *= 2;
-            int used;
-            while (true)
-            {
-                used = Pack(order, width, spots);
-                if (used <= width * 2 || width >= 4096) break;
-                width *= 2;
-            }
-            height = 64;
-            while (height < used) height *= 2;
+            // Power-of-two widths from the narrowest that holds the widest picture; the height is what the
+            // shelves use (rounded to 4 rows), not a power of two, which left a third of the big sheets empty.
+            // Of the widths within a tenth of the least texture, the squarest wins.
+            int narrowest = 64;
+            while (narrowest < widest) narrowest *= 2;
+            var tried = new List<(int W, int H)>();
+            for (int w = narrowest; w <= 4096 && (w == narrowest || (long)w * w <= area * 16); w *= 2)
+                tried.Add((w, (Pack(order, w, spots) + 3) & ~3));
+            long least = tried.Min(t => (long)t.W * t.H);
+            (width, height) = tried.Where(t => (long)t.W * t.H * 10 <= least * 11).MinBy(t => Math.Max(t.W, t.H));
+            Pack(order, width, spots);
         }
 
         var rgba = new byte[width * height * 4];
