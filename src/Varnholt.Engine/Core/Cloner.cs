@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -229,24 +228,22 @@ internal static class Cloner
                 if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
                 {
                     var et = t.GetGenericArguments()[0];
-                    if (et.IsValueType || et == typeof(string))
-                    {
-                        var src = Expression.Parameter(typeof(object));
-                        var ctor = t.GetConstructor([typeof(IEnumerable<>).MakeGenericType(et)])!;
-                        m.copyValues = Expression.Lambda<Func<object, IList>>(Expression.New(ctor, Expression.Convert(src, t)), src).Compile();
-                    }
-                    else
-                    {
-                        var n = Expression.Parameter(typeof(int));
-                        m.make = Expression.Lambda<Func<int, IList>>(Expression.New(t.GetConstructor([typeof(int)])!, n), n).Compile();
-                    }
-                    m.refill = typeof(ListMaker).GetMethod(nameof(Refill), BindingFlags.NonPublic | BindingFlags.Static)!
-                        .MakeGenericMethod(et).CreateDelegate<Action<IList, IList>>();
+                    if (et.IsValueType || et == typeof(string)) m.copyValues = Typed<Func<object, IList>>(nameof(CopyValues), et);
+                    else m.make = Typed<Func<int, IList>>(nameof(Make), et);
+                    m.refill = Typed<Action<IList, IList>>(nameof(Refill), et);
                 }
                 cache[t] = m;
                 return m;
             }
         }
+
+        // Generic helpers bound per element type (no expression compiler, which costs start-up time and memory).
+        private static D Typed<D>(string method, Type element) where D : Delegate =>
+            typeof(ListMaker).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element).CreateDelegate<D>();
+
+        private static IList CopyValues<T>(object template) => new List<T>((List<T>)template);
+
+        private static IList Make<T>(int count) => new List<T>(count);
 
         private static void Refill<T>(IList own, IList template)
         {
