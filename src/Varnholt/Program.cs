@@ -30,6 +30,8 @@ public static class GameProgram
             Settings.Apply(dataDir, o);
             if (o.Seed.HasValue) Rand.Seed(o.Seed.Value);
             App.OverrideLanguage(o.Lang);
+            // A run without a window never reads the painted pixels (contact sheets do).
+            if (o.Headless && o.ArtSheetDir == null) GameArt.PixelsUnused();
             GameSetup.Register();
             DemoScene.Register();
             if (o.ArtSheetDir != null) return ArtSheetCommand.Run(o.ArtSheetDir);

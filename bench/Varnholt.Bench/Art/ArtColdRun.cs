@@ -14,9 +14,13 @@ public static class ArtColdRun
         int warm = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 5;
         Measure("cold", 1);
         Measure("warm", warm);
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
         var art = ArtLibrary.Build();
+        // What a finished build keeps alive: its pixels and samples, and nothing of the painting.
+        long held = GC.GetTotalMemory(forceFullCollection: true) - heap;
         long pixels = art.Atlases.Sum(a => (long)a.Rgba.Length), samples = art.Sounds.Sum(s => (long)s.Samples.Length * sizeof(float));
-        Console.WriteLine($"kept: {pixels / 1e6:F1} MB of atlas pixels ({art.Atlases.Count} atlases), {samples / 1e6:F1} MB of sound samples");
+        Console.WriteLine($"kept: {pixels / 1e6:F1} MB of atlas pixels ({art.Atlases.Count} atlases), {samples / 1e6:F1} MB of sound samples; {held / 1e6:F1} MB held on the heap");
+        GC.KeepAlive(art);
         return 0;
     }
 

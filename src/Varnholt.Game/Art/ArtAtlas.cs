@@ -1,3 +1,5 @@
+using Varnholt.Engine;
+
 namespace Varnholt.Game.Art;
 
 /// <summary>
@@ -37,7 +39,12 @@ public sealed class ArtAtlas
         {
             var px = rgba;
             if (px != null) return px;
-            lock (repainting) return rgba ??= repaint!();
+            lock (repainting)
+            {
+                if (rgba != null) return rgba;
+                Log.Message($"atlas {Name}: its pixels were let go and are painted again");
+                return rgba = repaint!();
+            }
         }
     }
 
@@ -51,6 +58,9 @@ public sealed class ArtAtlas
         rgba = null;
         return true;
     }
+
+    /// <summary>False while the pixels are let go (until something reads them).</summary>
+    internal bool HoldsPixels => rgba != null;
 
     /// <summary>How the library paints this atlas alone again.</summary>
     internal void PaintAgainWith(Func<byte[]> paint) => repaint = paint;

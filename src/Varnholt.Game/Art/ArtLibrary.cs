@@ -74,15 +74,17 @@ public sealed class ArtLibrary
     /// Starts painting with that seed. Independent pieces run in parallel; each draws from its own generator
     /// seeded by its name, so the result does not depend on the order they finish in.
     /// </summary>
-    public static ArtLibrary Start(ulong seed)
+    /// <param name="keepPixels">False for a run that never draws: each atlas lets go of its pixels as soon as it
+    /// is built (they are painted again should anything read them).</param>
+    public static ArtLibrary Start(ulong seed, bool keepPixels = true)
     {
         var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
         var frames = designs.Select(d => UnitPainter.Frames(d, seed)).ToArray();
         var pool = new PixelPool();
-        var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId], pool));
+        var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId], pool, keepPixels));
         // The music is the longest single job (its voices are summed in order): it runs beside both stages.
         var music = Task.Run(() => BattleTune.Render(seed));
-        var rest = firstStage.ContinueWith(done => PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music, pool),
+        var rest = firstStage.ContinueWith(done => PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music, pool, keepPixels),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return new ArtLibrary(firstStage, rest);
     }
@@ -91,7 +93,7 @@ public sealed class ArtLibrary
 
     private sealed record Everything(IReadOnlyList<ArtAtlas> Atlases, Dictionary<string, ArtAtlas> ByName, IReadOnlyList<ArtSound> Sounds, IReadOnlyList<ArtUnitInfo> Units);
 
-    private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames, PixelPool pool)
+    private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames, PixelPool pool, bool keepPixels)
     {
         var painted = new (Canvas, Rig)[frames.Count];
         ArtAtlas? ui = null;
@@ -104,12 +106,12 @@ public sealed class ArtLibrary
         var poses = HeroArt.AddSwords(sheet);
         var atlas = sheet.Atlas.Build();
         foreach (var (canvas, _) in painted) canvas.Release();
-        atlas.PaintAgainWith(() => PaintUnitAlone(seed, HeroId));
-        ui!.PaintAgainWith(() => UiArt.Build(seed).Build().Rgba);
-        return new FirstStage(atlas, ui, poses, sheet.Info, sheet.Portrait);
+        CanPaintAgain(atlas, UnitAgain(seed, HeroId), keepPixels);
+        CanPaintAgain(ui!, UiAgain(seed), keepPixels);
+        return new FirstStage(atlas, ui!, poses, sheet.Info, sheet.Portrait);
     }
 
-    private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music, PixelPool pool)
+    private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music, PixelPool pool, bool keepPixels)
     {
         // Every picture of every unit is a job of its own, so the big castles and dragons spread over all cores.
         // Biggest canvases first, so that no large picture is left for the end (the order does not change the
@@ -134,7 +136,7 @@ public sealed class ArtLibrary
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
             unitAtlases[u] = sheet.Atlas.Build();
-            unitAtlases[u].PaintAgainWith(() => PaintUnitAlone(seed, u));
+            CanPaintAgain(unitAtlases[u], UnitAgain(seed, u), keepPixels);
             foreach (var (canvas, _) in painted[u]) canvas.Release();
             painted[u] = Array.Empty<(Canvas, Rig)>();
         }
@@ -160,7 +162,7 @@ public sealed class ArtLibrary
                 var builder = others[k]();
                 otherAtlases[k] = builder.Build();
                 builder.ReleaseCanvases();
-                otherAtlases[k].PaintAgainWith(() => Others(seed, null)[k]().Build().Rgba);
+                CanPaintAgain(otherAtlases[k], OtherAgain(seed, k), keepPixels);
             }
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
@@ -170,12 +172,29 @@ public sealed class ArtLibrary
         atlases.AddRange(otherAtlases);
         atlases.Add(firstStage.Ui);
         var icons = IconsArt.Build(portraits).Build();
-        icons.PaintAgainWith(() => IconsArt.Build(portraits).Build().Rgba);
+        CanPaintAgain(icons, IconsAgain(portraits), keepPixels);
         atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
         sounds.AddRange(effectSounds.SelectMany(s => s));
         return new Everything(atlases, atlases.ToDictionary(a => a.Name, StringComparer.Ordinal), sounds, infos);
     }
+
+    private static void CanPaintAgain(ArtAtlas atlas, Func<byte[]> again, bool keepPixels)
+    {
+        atlas.PaintAgainWith(again);
+        if (!keepPixels) atlas.ReleasePixels();
+    }
+
+    // How each atlas paints itself again. Made here, not inline, so that an atlas keeps only what it needs: a
+    // lambda inside a painting method shares that method's captured locals and kept the whole build's pixel
+    // pool and canvases alive (15 MB) for as long as the atlases lived.
+    private static Func<byte[]> UnitAgain(ulong seed, int u) => () => PaintUnitAlone(seed, u);
+
+    private static Func<byte[]> UiAgain(ulong seed) => () => UiArt.Build(seed).Build().Rgba;
+
+    private static Func<byte[]> OtherAgain(ulong seed, int k) => () => Others(seed, null)[k]().Build().Rgba;
+
+    private static Func<byte[]> IconsAgain(Canvas[] portraits) => () => IconsArt.Build(portraits).Build().Rgba;
 
     // One unit's atlas painted on its own (the same pixels as in a whole build), for an atlas whose pixels were let go.
     private static byte[] PaintUnitAlone(ulong seed, int u)

@@ -21,10 +21,21 @@ public static partial class GameArt
     private static readonly Dictionary<(string, string), Vector4> borders = new();
     private static readonly object gate = new();
 
+    private static bool pixelsUnused;
+
     /// <summary>Starts painting on worker threads (idempotent): the first scene's atlases first, then the rest.</summary>
     public static void Prewarm()
     {
-        lock (gate) building ??= ArtLibrary.Start();
+        lock (gate) building ??= ArtLibrary.Start(ArtLibrary.DefaultSeed, keepPixels: !pixelsUnused);
+    }
+
+    /// <summary>
+    /// For a run that never draws, called before painting starts: each atlas lets go of its pixels as soon as it is
+    /// built, so that they never pile up (they are painted again, the same bytes, if something reads them).
+    /// </summary>
+    public static void PixelsUnused()
+    {
+        lock (gate) pixelsUnused = true;
     }
 
     /// <summary>

@@ -63,6 +63,17 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
     }
 
     [Fact]
+    public void A_library_for_a_run_that_never_draws_holds_no_pixels_but_paints_the_same_ones_when_read()
+    {
+        var started = ArtLibrary.Start(ArtLibrary.DefaultSeed, keepPixels: false);
+
+        Assert.All(started.Atlases, a => Assert.False(a.HoldsPixels, $"atlas {a.Name} kept its pixels"));
+        foreach (var name in new[] { ArtNames.HeroAtlas, ArtNames.UiAtlas, ArtNames.IconsAtlas, "zombie", "title" })
+            Assert.True(art.Atlas(name)!.Rgba.AsSpan().SequenceEqual(started.Atlas(name)!.Rgba), $"atlas {name} differs");
+        Assert.True(started.Atlas("zombie")!.HoldsPixels);
+    }
+
+    [Fact]
     public void An_atlas_made_outside_the_library_keeps_its_pixels()
     {
         var pixels = new byte[4 * 4 * 4];
