@@ -198,5 +198,11 @@ public class fx_chatbox : Behaviour
 
     public void SetTime(float t) => time = t;
 
-    public void Del() => GameObject.Destroy(gameObject);
+    public void Del()
+    {
+        // The speaker lets go of a finished bubble: a copy still pointed at is not reused, so a unit that spoke once
+        // would keep one out of the pool for the rest of its life.
+        if (papa.IsAlive() && papa!.GetComponent<BasicChar>() is { } speaker && speaker.m_chatbox == this) speaker.m_chatbox = null;
+        GameObject.Destroy(gameObject);
+    }
 }

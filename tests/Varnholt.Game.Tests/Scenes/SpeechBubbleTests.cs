@@ -77,9 +77,10 @@ public class SpeechBubbleTests
         var head = cam.WorldToScreenPoint(new Vector3(speakers[0].transform.position.X, speakers[0].GetComponent<BoxCollider>()!.bounds.max.Y, speakers[0].transform.position.Z));
         // (with room for its health bar)
         Assert.InRange(head.Y - first.ScreenRect.yMax, 0f, 10f);
-        // The waiting ones show later, after the first have gone.
+        // The waiting ones show later, after the first have gone; a speaker lets go of its finished bubble, so
+        // that the bubble's copy can serve another unit.
         BattleScene.Frames(240);
-        Assert.All(speakers, s => Assert.False(s.m_chatbox.IsAlive()));
+        Assert.All(speakers, s => Assert.Null(s.m_chatbox));
     }
 
     [Fact]
