@@ -30,7 +30,11 @@ internal static class Cloner
         var copy = fromTemplate ? Pool.Take(original, map, pairs) : null;
         if (copy == null)
         {
-            if (fromTemplate) Pool.Misses++;
+            if (fromTemplate)
+            {
+                Pool.Misses++;
+                if (Pool.MissesByTemplate is { } misses) misses[original.name] = misses.GetValueOrDefault(original.name) + 1;
+            }
             copy = CopyTree(original, map);
             foreach (var pair in map)
                 if (pair.Value is Component c && c is not Transform) pairs.Add(((Component)pair.Key, c));
@@ -90,6 +94,7 @@ internal static class Cloner
         var go = new GameObject(src.name, register: false) { tag = src.tag, layer = src.layer };
         go.active = src.active;
         go.transform.CopyLocalFrom(src.transform);
+        go.transform.ReserveChildren(src.transform.children.Capacity);
         map[src] = go;
         map[src.transform] = go.transform;
         for (int i = 1; i < src.components.Count; i++)
@@ -185,7 +190,7 @@ internal static class Cloner
             {
                 var lt = ListMaker.Of(v.GetType());
                 if (lt.copyValues != null) return lt.copyValues(v);
-                var copy = lt.make != null ? lt.make(list.Count) : (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                var copy = lt.make != null ? lt.make(list) : (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
                 return copy;
             }
@@ -210,11 +215,11 @@ internal static class Cloner
     }
 
     // How a list type is copied without reflection per copy: a list of values (nothing to remap) in one go,
-    // any other List<T> made at its size and filled.
+    // any other List<T> made at the template list's capacity and filled.
     private sealed class ListMaker
     {
         public Func<object, IList>? copyValues;
-        public Func<int, IList>? make;
+        public Func<IList, IList>? make;
         // Refills a list with another's elements in place (a reused copy keeps its own lists).
         public Action<IList, IList>? refill;
         private static readonly Dictionary<Type, ListMaker> cache = new();
@@ -229,7 +234,7 @@ internal static class Cloner
                 {
                     var et = t.GetGenericArguments()[0];
                     if (et.IsValueType || et == typeof(string)) m.copyValues = Typed<Func<object, IList>>(nameof(CopyValues), et);
-                    else m.make = Typed<Func<int, IList>>(nameof(Make), et);
+                    else m.make = Typed<Func<IList, IList>>(nameof(Make), et);
                     m.refill = Typed<Action<IList, IList>>(nameof(Refill), et);
                 }
                 cache[t] = m;
@@ -241,9 +246,16 @@ internal static class Cloner
         private static D Typed<D>(string method, Type element) where D : Delegate =>
             typeof(ListMaker).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element).CreateDelegate<D>();
 
-        private static IList CopyValues<T>(object template) => new List<T>((List<T>)template);
+        // A copy's list has the template list's capacity: a template that sizes a list for play sizes its copies'.
+        private static IList CopyValues<T>(object template)
+        {
+            var from = (List<T>)template;
+            var copy = new List<T>(from.Capacity);
+            copy.AddRange(from);
+            return copy;
+        }
 
-        private static IList Make<T>(int count) => new List<T>(count);
+        private static IList Make<T>(IList template) => new List<T>(((List<T>)template).Capacity);
 
         private static void Refill<T>(IList own, IList template)
         {

@@ -29,6 +29,15 @@ public sealed class Transform : Component
     /// <summary>Number of children.</summary>
     public int childCount => children.Count;
 
+    /// <summary>
+    /// Room for <paramref name="count"/> children, kept by copies of a template: the children an object gains in
+    /// play (a shadow, an effect that follows it) then cost no allocation on a pooled copy's first lives.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     /// <summary>The child at an index, in order.</summary>
     public Transform GetChild(int index) => children[index];
 

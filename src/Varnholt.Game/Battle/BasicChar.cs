@@ -41,7 +41,8 @@ public partial class BasicChar : Behaviour
     public BasicChar? mBoss;
     public BasicChar? mPreEnemy;
     public CTYPE mType;
-    public List<Command> procs = new();
+    // Sized for the fighters' five commands, so that copies of a template are too.
+    public List<Command> procs = new(8);
 
     // Lists a status effect lends the unit (the empty command list while frozen, the spread effects of a
     // spell carrier), kept across lives like the command entries.
@@ -112,6 +113,8 @@ public partial class BasicChar : Behaviour
         // A fresh list for this life (a soldier back from the pool empties the one it has).
         if (Linked == null) Linked = new List<LinkedChar>();
         else Linked.Clear();
+        // The list a freeze lends the unit: made with its first life rather than mid-fight, and kept.
+        frozenProcs ??= new List<Command>();
         side = CSIDE.NONE;
         foreach (var s in ALLYSIDES) side |= s;
         eside = CSIDE.NONE;

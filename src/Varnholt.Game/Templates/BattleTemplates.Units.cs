@@ -104,11 +104,15 @@ public static partial class BattleTemplates
         // The picture faces left, so the shot point sits ahead of the unit at smaller x.
         var points = GameArt.Points(name) ?? (new Vector3(-look.w * 0.4f, look.h * 0.5f, 0), new Vector3(0, look.h * 0.55f, 0));
         Child(go, "ShotPoint", points.shot).AddComponent<ShotPoint>();
-        Child(go, "DamagePoint", points.damage).AddComponent<DamagePoint>();
+        // Hits and status effects sit on the damage point while they last.
+        Child(go, "DamagePoint", points.damage).AddComponent<DamagePoint>().transform.ReserveChildren(16);
 
         if (unit is Hero hero) hero.wp = BuildSword(go, anim, lib);
         // Side rings and health bars for the fighters; a castle is told apart by itself.
         if (s.kind != UnitKind.Castle) UnitMarks.AddTo(go);
+        // Joined in play by its shadow, a speech bubble for its first frame and the spell carrier: room for
+        // them, kept by every copy.
+        go.transform.ReserveChildren(go.transform.childCount + 4);
         return go;
     }
 

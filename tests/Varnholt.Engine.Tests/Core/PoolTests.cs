@@ -175,6 +175,40 @@ public sealed class PoolTests : EngineTest
         Assert.Same(other, ahead.GetComponent<Shot>()!.other);
     }
 
+    private sealed class Roomy : Behaviour
+    {
+        public List<Transform> slots = new(8);
+        public List<int> marks = new(6);
+    }
+
+    [Fact]
+    public void Every_copy_has_the_room_its_template_made_in_its_lists_and_for_children()
+    {
+        Resources.Register("fx/roomy", () =>
+        {
+            var go = new GameObject("roomy");
+            go.AddComponent<Roomy>();
+            go.transform.ReserveChildren(5);
+            return go;
+        }, pooled: true);
+        Resources.Prewarm("fx/roomy", copies: 1);
+        var template = Resources.Load("fx/roomy")!;
+        var ahead = GameObject.Instantiate(template);
+        var fresh = GameObject.Instantiate(template);
+        fresh.GetComponent<Roomy>()!.marks.AddRange(Enumerable.Range(0, 20));
+        RemoveAndSweep(fresh);
+        var reused = GameObject.Instantiate(template);
+        Assert.Same(fresh, reused);
+
+        foreach (var copy in new[] { ahead, fresh, reused })
+        {
+            var r = copy.GetComponent<Roomy>()!;
+            Assert.True(r.slots.Capacity >= 8 && r.marks.Capacity >= 6, $"lists {r.slots.Capacity}, {r.marks.Capacity}");
+            Assert.True(copy.transform.children.Capacity >= 5, $"children {copy.transform.children.Capacity}");
+        }
+        Assert.Empty(reused.GetComponent<Roomy>()!.marks);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
