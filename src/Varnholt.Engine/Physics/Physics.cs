@@ -63,12 +63,12 @@ public static class Physics
     private static int orderCount;
     // Overlapping pairs and the step each was last seen in: a pair costs one lookup a step, and only the pairs
     // that ended are removed.
-    // Sized for 200 a side in a melee (some 5,000 pairs, a top-up beginning over 1,000 at once): growing one
+    // Sized for 200 a side in a melee (some 5,000 pairs, a top-up beginning over 2,000 at once): growing one
     // mid-fight is a frame of a third of a megabyte.
     private static readonly Dictionary<(BoxCollider, BoxCollider), int> touching = new(8192, new PairComparer());
-    private static readonly List<(BoxCollider, BoxCollider)> ended = new(2048);
+    private static readonly List<(BoxCollider, BoxCollider)> ended = new(4096);
     private static int stepStamp;
-    private static readonly List<(BoxCollider, BoxCollider)> began = new(2048);
+    private static readonly List<(BoxCollider, BoxCollider)> began = new(4096);
     private static readonly List<Behaviour> receivers = new();
     private static readonly Comparison<(BoxCollider, BoxCollider)> byCreation = static (p, q) =>
     {

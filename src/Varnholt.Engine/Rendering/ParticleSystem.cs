@@ -65,27 +65,27 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     /// <inheritdoc/>
     protected override void Awake() { if (playOnAwake) emitting = true; }
 
-    // The particle buffer is borrowed from a shared pool and given back at removal: effects come and go all battle.
-    private bool rented;
+    // Made with the copy rather than when it first emits: a pooled copy may live several times before it shows.
+    protected internal override void OnCloned(Component original)
+    {
+        if (maxParticles > 0 && (buffer == null || buffer.Length < maxParticles)) buffer = new P[maxParticles];
+    }
+
+    // The particle buffer is made with the copy and kept by a pooled copy across its lives: effects come and
+    // go all battle, and a buffer borrowed from a shared pool became garbage whenever more were alive at once.
+    [KeptOnReuse] private P[]? buffer;
 
     private void Grow()
     {
-        var bigger = System.Buffers.ArrayPool<P>.Shared.Rent(maxParticles);
+        var bigger = buffer != null && buffer.Length >= maxParticles ? buffer : new P[maxParticles];
         Array.Copy(parts, bigger, live);
-        if (rented) System.Buffers.ArrayPool<P>.Shared.Return(parts);
-        parts = bigger;
-        rented = true;
+        parts = buffer = bigger;
     }
-
-    // A copy's buffer is the copier's own clone, not a borrowed one.
-    protected internal override void OnCloned(Component original) => rented = false;
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (rented) System.Buffers.ArrayPool<P>.Shared.Return(parts);
         parts = Array.Empty<P>();
-        rented = false;
         live = 0;
     }
 

@@ -35,6 +35,7 @@ public class SummonButton : BattleButton
         isEnable = true;
         data = Resources.Load(MainData.UnitPath(did))?.GetComponent<BasicChar>();
         price = MainData.base_price[did] + lv * 50;
+        caption = null;
         SetEnable(CheckEnable());
         if (txt != null) txt.text = Caption();
         exa?.SetFrame("targets", did);
@@ -46,7 +47,10 @@ public class SummonButton : BattleButton
         CoolDown();
     }
 
-    protected override string Caption() => price.ToString(CultureInfo.InvariantCulture) + "G";
+    // Made once per price: the caption comes back at the end of every cool-down.
+    private string? caption;
+
+    protected override string Caption() => caption ??= price.ToString(CultureInfo.InvariantCulture) + "G";
 
     /// <summary>The stored gold covers the price.</summary>
     public override bool CheckEnable() => Main != null && Main.save.sv_money >= price;
