@@ -19,8 +19,8 @@ public sealed class LiveBattle
     private static readonly int[] playerKinds = [2, 3, 4, 5, 6, 7, 8, 4];
 
     public readonly int perSide;
-    private readonly List<BasicChar> units = new(512);
-    private readonly List<Weapons> weapons = new(512);
+    private readonly List<BasicChar> units = new(2048);
+    private readonly List<Weapons> weapons = new(2048);
     private long weaponSum, weaponCounts;
 
     /// <summary>Weapon objects in flight on average over the top-ups since the last call.</summary>
@@ -72,8 +72,36 @@ public sealed class LiveBattle
         castle = GameObject.Find("castle")?.GetComponent<Castle>() ?? throw new InvalidOperationException("no castle");
         hero = GameObject.Find("joystick")?.GetComponent<Joystick>()?.mHero ?? throw new InvalidOperationException("no hero");
         enemyKinds = castle.zolid.Count > 0 ? castle.zolid.ToArray() : [10, 12, 14, 16, 26];
+        FillPools();
         frame = 0;
         TopUp();
+    }
+
+    // A stage fills its pools for its own armies (8 of a kind); these armies are larger, so the fixture fills
+    // them for its size the same way: each kind's share of a side three times over (a fallen unit's copy waits while
+    // something still points at it), three weapons in flight for each, and a bubble for every unit. What
+    // the measured frames still allocate is then the battle's own, not pools growing to the peak.
+    private void FillPools()
+    {
+        // The stage sends its own waves and the summon keys add to the player's side: a little over perSide.
+        int army = perSide + 16;
+        void Side(int[] kinds)
+        {
+            foreach (var kind in kinds.Distinct())
+            {
+                int share = army * kinds.Count(k => k == kind) / kinds.Length;
+                int copies = 3 * share + 8;
+                Resources.Prewarm(MainData.UnitPath(kind), copies, 3 * copies);
+            }
+        }
+        Side(playerKinds);
+        Side(enemyKinds);
+        // A shadow and a map dot for every unit and some weapons, two hits for every unit, burns and chills on half.
+        Resources.Prewarm("fx/shadow", 3 * army);
+        Resources.Prewarm("ui/mappoint", 3 * army);
+        Resources.Prewarm("fx/fx_chatbox", army);
+        Resources.Prewarm("fx/hit", 2 * army + 16);
+        foreach (var effect in BattleTemplates.Effects) Resources.Prewarm(effect.path, army / 2);
     }
 
     /// <summary>Whether measured frame i (counted from 0 after the warm-up) topped the armies up.</summary>
@@ -147,7 +175,7 @@ public sealed class LiveBattle
 }
 
 /// <summary>
-/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N]</c>: the live battle frame by frame:
+/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N] [--misses] [--allocating N]</c>: the live battle frame by frame:
 /// mean, 99th percentile and worst frame, bytes allocated per frame (and without the frames that grew a pool), the collections of each generation and the
 /// time of the scans for kept references and of the registry's sweeps.
 /// </summary>
@@ -159,6 +187,10 @@ public static class LiveBattleRun
         int frames = int.Parse(Arg(args, "--frames", "10000"), CultureInfo.InvariantCulture);
         int warmup = int.Parse(Arg(args, "--warmup", "1200"), CultureInfo.InvariantCulture);
         int worstShown = int.Parse(Arg(args, "--worst", "0"), CultureInfo.InvariantCulture);
+        // --misses: which pools grew while measuring (a fresh copy made because its pool was empty).
+        bool showMisses = args.Contains("--misses");
+        // --allocating N: the first N frames that allocated outside pool growth, with the bytes of each phase.
+        int allocatingShown = int.Parse(Arg(args, "--allocating", "0"), CultureInfo.InvariantCulture);
         Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
         Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  w/o growth  gen0  gen1  gen2  weapons  physics ms  contact hooks ms  scan ms (mean/max)  sweep ms (mean/max)");
         foreach (int n in sides)
@@ -184,8 +216,10 @@ public static class LiveBattleRun
             var frameScan = new double[frames];
             var sweepMs = new List<double>(frames);
             var phases = new long[frames, EngineLoop.PhaseTicks.Length];
-            EngineLoop.TimePhases = worstShown > 0;
+            EngineLoop.TimePhases = worstShown > 0 || allocatingShown > 0;
+            var allocating = new List<string>(allocatingShown);
             // Counted from here: everything the measuring itself needs is made above.
+            var misses = Pool.MissesByTemplate = showMisses ? new Dictionary<string, int>(64) : null;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
@@ -195,7 +229,7 @@ public static class LiveBattleRun
             {
                 int gcs = GC.CollectionCount(0);
                 long sweeps = World.Compactions, halves = World.SweepHalves, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
-                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses;
+                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
                 battle.Frame();
@@ -203,8 +237,12 @@ public static class LiveBattleRun
                 times[i] = (Stopwatch.GetTimestamp() - t0) * tick;
                 frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 frameReuses[i] = EngineLoop.PooledReuses - r0;
-                // A frame that had to make a pooled copy fresh: the pools growing to the battle's peak, kept for good.
-                if (Pool.Misses != m0) { growthBytes += frameBytes[i]; growthFrames++; }
+                // A frame that had to make a pooled copy fresh, or gave a copy made ahead its first life (which fills
+                // the caches the copy keeps): the pools growing to the battle's peak, kept for good.
+                if (Pool.Misses != m0 || Pool.FirstLives != l0) { growthBytes += frameBytes[i]; growthFrames++; }
+                else if (frameBytes[i] > 0 && allocating.Count < allocatingShown)
+                    allocating.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"    frame {i,6}: {frameBytes[i]} bytes{(battle.ToppedUp(i) ? ", topped up" : "")}: {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Where(p => EngineLoop.PhaseBytes[p] > 0).Select(p => $"{EngineLoop.PhaseNames[p]} {EngineLoop.PhaseBytes[p]}"))}"));
                 swept[i] = World.Compactions != sweeps || World.SweepHalves != halves;
                 if (swept[i]) sweepMs.Add((World.CompactionTicks - sweepTicks) * tick);
                 scanned[i] = Pool.Scans != scans;
@@ -231,6 +269,10 @@ public static class LiveBattleRun
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? $", scanned for kept references ({frameScan[i]:F2} ms)" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}\n        {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Select(p => $"{EngineLoop.PhaseNames[p]} {phases[i, p] * tick:F2}"))}"));
             EngineLoop.TimePhases = false;
+            foreach (var line in allocating) Console.WriteLine(line);
+            Pool.MissesByTemplate = null;
+            if (misses is { Count: > 0 })
+                Console.WriteLine("    pools that grew: " + string.Join(", ", misses.OrderByDescending(m => m.Value).Select(m => $"{m.Key} {m.Value}")));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{n,8}  {a1,5:F0}/{a2,-5:F0}  {times.Average(),9:F3} {sorted[(int)(frames * 0.99)],8:F3} {sorted[^1],9:F3} {worstClean,13:F3} {sortedCpu[^1],13:F3} {sortedCpu[(int)(frames * 0.99)],8:F3} {bytes / (double)frames,12:F0} {(bytes - growthBytes) / (double)frames,11:F0} {g0,5} {g1,5} {g2,5} {weaponsInFlight,8:F0} {physics,11:F3} {hooks,17:F3}  {(scanMs.Count > 0 ? scanMs.Average() : 0),8:F3}/{(scanMs.Count > 0 ? scanMs.Max() : 0):F3}  {(sweepMs.Count > 0 ? sweepMs.Average() : 0),9:F3}/{(sweepMs.Count > 0 ? sweepMs.Max() : 0):F3}"));
         }

@@ -86,10 +86,15 @@ public static class EngineLoop
         }
     }
 
-    /// <summary>When set, the last step's time in each phase is kept in <see cref="PhaseTicks"/> (benchmarks).</summary>
+    /// <summary>
+    /// When set, the last step's time and allocated bytes in each phase are kept in <see cref="PhaseTicks"/> and
+    /// <see cref="PhaseBytes"/> (benchmarks).
+    /// </summary>
     internal static bool TimePhases;
     /// <summary>Stopwatch ticks of the last step: starts, updates, routines, delayed removals, physics, late updates, removals.</summary>
     internal static readonly long[] PhaseTicks = new long[7];
+    /// <summary>Bytes the last step allocated on this thread in each phase.</summary>
+    internal static readonly long[] PhaseBytes = new long[7];
     internal static readonly string[] PhaseNames = ["starts", "updates", "routines", "delayed", "physics", "late", "removals"];
 
     private static void Simulate(float dt)
@@ -111,26 +116,28 @@ public static class EngineLoop
 
     private static void TimedSimulate()
     {
-        long t = Stopwatch.GetTimestamp();
+        long t = Stopwatch.GetTimestamp(), b = GC.GetAllocatedBytesForCurrentThread();
         World.RunStarts();
-        Lap(0, ref t);
+        Lap(0, ref t, ref b);
         World.RunUpdates();
-        Lap(1, ref t);
+        Lap(1, ref t, ref b);
         Scheduler.Run();
-        Lap(2, ref t);
+        Lap(2, ref t, ref b);
         World.RunDelayedRemovals();
-        Lap(3, ref t);
+        Lap(3, ref t, ref b);
         Physics.Step(Time.deltaTime);
-        Lap(4, ref t);
+        Lap(4, ref t, ref b);
         World.RunLateUpdates();
-        Lap(5, ref t);
+        Lap(5, ref t, ref b);
     }
 
-    private static void Lap(int phase, ref long t)
+    private static void Lap(int phase, ref long t, ref long b)
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
         PhaseTicks[phase] = now - t;
+        PhaseBytes[phase] = bytes - b;
         t = now;
+        b = bytes;
     }
 
     private static void Draw()
@@ -147,11 +154,11 @@ public static class EngineLoop
 
     private static void Finish()
     {
-        long t = TimePhases ? Stopwatch.GetTimestamp() : 0;
+        long t = TimePhases ? Stopwatch.GetTimestamp() : 0, b = TimePhases ? GC.GetAllocatedBytesForCurrentThread() : 0;
         World.FlushRemovals();
         SceneManager.ApplyPending();
         World.FlushRemovals();
-        if (TimePhases) Lap(6, ref t);
+        if (TimePhases) Lap(6, ref t, ref b);
     }
 
     private static void BuildDrawList()

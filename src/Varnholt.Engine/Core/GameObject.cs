@@ -25,6 +25,8 @@ public sealed class GameObject
     internal bool pooled;
     internal GameObject? poolOf;
     internal bool inPool;
+    // Made ahead into its pool and not taken yet: its first life builds the caches its parts keep across lives.
+    internal bool madeAhead;
     // Components removed in play from an object of a pooled copy, kept to be put back when the copy is reused.
     internal List<Component>? shedParts;
     // Equal to the reference scan's stamp when something alive still points at this removed copy.

@@ -31,6 +31,10 @@ internal static class Pool
     public static long Reuses;
     /// <summary>Copies of pooled templates made fresh so far because none was kept (the pools growing).</summary>
     internal static long Misses;
+    /// <summary>Copies made ahead that were taken for their first life (which fills the caches they keep).</summary>
+    internal static long FirstLives;
+    /// <summary>When set (by a benchmark), the fresh copies made for pooled templates, counted by template name.</summary>
+    internal static Dictionary<string, int>? MissesByTemplate;
     /// <summary>Scans for kept references so far (benchmarks tell the frames that paid for one).</summary>
     internal static long Scans;
     /// <summary>Time those scans took, in stopwatch ticks.</summary>
@@ -103,10 +107,15 @@ internal static class Pool
     {
         if (!Enabled || !template.pooled || !template.IsTemplate) return;
         if (!ready.TryGetValue(template, out var s)) ready[template] = s = new Stack<GameObject>(Math.Max(16, count));
+        bool sheds = template.GetComponent<BoxCollider>() != null;
         while (s.Count < count)
         {
             var copy = Cloner.CopyAhead(template);
             copy.inPool = true;
+            copy.madeAhead = true;
+            // A copy that can be hit sheds its collider in play (a spent arrow): the list that keeps it for the
+            // next life is made now rather than mid-fight.
+            if (sheds) copy.shedParts = new List<Component>(2);
             s.Push(copy);
         }
     }
@@ -128,6 +137,11 @@ internal static class Pool
         {
             var go = s.Pop();
             go.inPool = false;
+            if (go.madeAhead)
+            {
+                go.madeAhead = false;
+                FirstLives++;
+            }
             if (!Reshape(template, go)) continue;
             // Parented elsewhere in its last life (a shadow under a unit): that parent no longer lists it.
             go.transform.parent?.children.Remove(go.transform);
