@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
@@ -12,7 +13,7 @@ namespace Varnholt.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     [ThreadStatic] private static Dictionary<object, object>? mapScratch;
     // The copied components of each copy in progress; a copy's OnCloned may make another copy.
     [ThreadStatic] private static List<List<(Component src, Component copy)>>? pairStack;
@@ -203,7 +204,7 @@ internal static class Cloner
         }
         var t = v.GetType();
         if (t.IsValueType) return v;
-        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Component)))
+        if (IsRecord(t))
         {
             if (map.TryGetValue(v, out var done)) return done;
             var copy = CloneRecord(v);
@@ -214,6 +215,16 @@ internal static class Cloner
         return v;
     }
 
+    // A plain [Serializable] object that copies with its owner. Asked for every other reference a copy holds (an
+    // animation clip, a command entry), so the attribute is read once per type.
+    private static readonly ConcurrentDictionary<Type, bool> records = new();
+
+    private static bool IsRecord(Type t)
+    {
+        if (records.TryGetValue(t, out bool known)) return known;
+        return records[t] = t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Component));
+    }
+
     // How a list type is copied without reflection per copy: a list of values (nothing to remap) in one go,
     // any other List<T> made at the template list's capacity and filled.
     private sealed class ListMaker
@@ -222,10 +233,11 @@ internal static class Cloner
         public Func<IList, IList>? make;
         // Refills a list with another's elements in place (a reused copy keeps its own lists).
         public Action<IList, IList>? refill;
-        private static readonly Dictionary<Type, ListMaker> cache = new();
+        private static readonly ConcurrentDictionary<Type, ListMaker> cache = new();
 
         public static ListMaker Of(Type t)
         {
+            if (cache.TryGetValue(t, out var known)) return known;
             lock (cache)
             {
                 if (cache.TryGetValue(t, out var m)) return m;
@@ -270,7 +282,7 @@ internal static class Cloner
 
     private static object CloneRecord(object v) => memberwise.Invoke(v, null)!;
 
-    private static readonly Dictionary<Type, FieldInfo[]> keptCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> keptCache = new();
 
     private static FieldInfo[] KeptFieldsOf(Type t) => CachedFields(keptCache, t,
         static f => f.IsDefined(typeof(KeptOnReuseAttribute), false) && !f.FieldType.IsValueType);
@@ -285,8 +297,10 @@ internal static class Cloner
     });
 
     // The fields a type declares below Component that pass the test, found once per type.
-    private static FieldInfo[] CachedFields(Dictionary<Type, FieldInfo[]> cache, Type t, Func<FieldInfo, bool> keep)
+    // Read without a lock (every copy asks, several times); found under one, once per type.
+    private static FieldInfo[] CachedFields(ConcurrentDictionary<Type, FieldInfo[]> cache, Type t, Func<FieldInfo, bool> keep)
     {
+        if (cache.TryGetValue(t, out var known)) return known;
         lock (cache)
         {
             if (cache.TryGetValue(t, out var fs)) return fs;

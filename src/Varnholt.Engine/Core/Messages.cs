@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Varnholt.Engine;
@@ -5,7 +6,7 @@ namespace Varnholt.Engine;
 /// <summary>Looks up an operation by name with zero or one argument and calls it.</summary>
 internal static class Messages
 {
-    private static readonly Dictionary<(Type, string), MethodInfo[]> cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
 
     public static void Send(GameObject go, string method, object? value, bool _)
     {
@@ -72,6 +73,7 @@ internal static class Messages
 
     private static MethodInfo[] Lookup(Type t, string name)
     {
+        if (cache.TryGetValue((t, name), out var known)) return known;
         lock (cache)
         {
             if (cache.TryGetValue((t, name), out var found)) return found;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Reflection;
 using System.Reflection.Emit;
@@ -24,7 +25,7 @@ internal static class Pool
     private static readonly List<GameObject> cleared = new();
     private static bool scanDue;
     private static int sweptAt = -1;
-    private static readonly Dictionary<Type, Action<object, object>> copiers = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object>> copiers = new();
     private static readonly List<object?> kept = new();
 
     /// <summary>Copies made from kept ones so far.</summary>
@@ -270,6 +271,7 @@ internal static class Pool
     // Copies every field a component type declares below Component (the owner stays).
     private static Action<object, object> CopierOf(Type type)
     {
+        if (copiers.TryGetValue(type, out var known)) return known;
         lock (copiers)
         {
             if (copiers.TryGetValue(type, out var c)) return c;

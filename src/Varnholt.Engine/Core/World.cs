@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Buffers;
 using System.Reflection;
 
@@ -508,10 +509,11 @@ internal readonly struct HookTable
     public readonly bool update, late, gui;
     private HookTable(bool u, bool l, bool g) { update = u; late = l; gui = g; }
 
-    private static readonly Dictionary<Type, HookTable> cache = new();
+    private static readonly ConcurrentDictionary<Type, HookTable> cache = new();
 
     public static HookTable Of(Type t)
     {
+        if (cache.TryGetValue(t, out var known)) return known;
         lock (cache)
         {
             if (cache.TryGetValue(t, out var h)) return h;
