@@ -214,6 +214,7 @@ public static class LiveBattleRun
             long growthBytes = 0, growthFrames = 0;
             var scanMs = new List<double>(frames);
             var frameScan = new double[frames];
+            var frameHooks = new double[frames];
             var sweepMs = new List<double>(frames);
             var phases = new long[frames, EngineLoop.PhaseTicks.Length];
             EngineLoop.TimePhases = worstShown > 0 || allocatingShown > 0;
@@ -230,6 +231,7 @@ public static class LiveBattleRun
                 int gcs = GC.CollectionCount(0);
                 long sweeps = World.Compactions, halves = World.SweepHalves, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
                 long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives;
+                long h0 = EnginePhysics.DeliverTicks;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
                 battle.Frame();
@@ -247,6 +249,7 @@ public static class LiveBattleRun
                 if (swept[i]) sweepMs.Add((World.CompactionTicks - sweepTicks) * tick);
                 scanned[i] = Pool.Scans != scans;
                 frameScan[i] = (Pool.ScanTicks - scanTicks) * tick;
+                frameHooks[i] = (EnginePhysics.DeliverTicks - h0) * tick;
                 if (scanned[i]) scanMs.Add(frameScan[i]);
                 for (int p = 0; p < EngineLoop.PhaseTicks.Length; p++) phases[i, p] = EngineLoop.PhaseTicks[p];
                 // The worst frame that no collection fell in: what the frame itself costs.
@@ -267,7 +270,7 @@ public static class LiveBattleRun
             // --worst N: the N slowest frames and what they paid for.
             foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(worstShown))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? $", scanned for kept references ({frameScan[i]:F2} ms)" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}\n        {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Select(p => $"{EngineLoop.PhaseNames[p]} {phases[i, p] * tick:F2}"))}"));
+                    $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? $", scanned for kept references ({frameScan[i]:F2} ms)" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}\n        {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Select(p => $"{EngineLoop.PhaseNames[p]} {phases[i, p] * tick:F2}"))} (contact hooks {frameHooks[i]:F2})"));
             EngineLoop.TimePhases = false;
             foreach (var line in allocating) Console.WriteLine(line);
             Pool.MissesByTemplate = null;
