@@ -52,6 +52,9 @@ public static class Physics
         public BoxCollider c;
         public Vector3 min, max;      // swept box (previous and current) for the broad phase
         public Vector3 cur, half, prev;
+        // Read for every candidate pair: kept here so that a crowded step does not visit each box for them.
+        public GameObject owner;
+        public bool trigger;
     }
 
     // Sized for a big battle at once, so a melee that grows does not grow them (and make garbage) mid-fight.
@@ -131,12 +134,13 @@ public static class Physics
             if (c.Usable) Add(c);
             else c.physicsId = -1;
         }
+        int kept = entryCount;
         for (int i = 0; i < colCount; i++)
         {
             var c = (BoxCollider)cols![i];
             if (c.physicsId < 0 && c.Usable) Add(c);
         }
-        SortByMinX();
+        SortByMinX(kept);
         if (order.Length < entryCount) order = new BoxCollider[entryCount * 2];
         for (int i = 0; i < entryCount; i++) order[i] = entries[i].c;
         orderCount = entryCount;
@@ -150,9 +154,9 @@ public static class Physics
             {
                 ref var b = ref entries[j];
                 if (b.min.X > a.max.X) break;
-                if (!a.c.isTrigger && !b.c.isTrigger) continue;
+                if (!a.trigger && !b.trigger) continue;
                 if (b.min.Y > a.max.Y || b.max.Y < a.min.Y || b.min.Z > a.max.Z || b.max.Z < a.min.Z) continue;
-                if (a.c.gameObject == b.c.gameObject) continue;
+                if (a.owner == b.owner) continue;
                 if (!Touch(ref a, ref b)) continue;
                 var key = Order(a.c, b.c);
                 ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
@@ -193,15 +197,19 @@ public static class Physics
         if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         ref var e = ref entries[entryCount++];
         e.c = c; e.cur = cur; e.half = half; e.prev = prev;
+        e.owner = c.gameObject; e.trigger = c.isTrigger;
         e.min = Vector3.Min(prev, cur) - half;
         e.max = Vector3.Max(prev, cur) + half;
     }
 
-    // Insertion sort: nearly sorted input costs about one pass.
-    private static void SortByMinX()
+    // Last step's boxes (the first `kept`) are nearly in order: an insertion sort puts them right in about one
+    // pass. The new ones (a top-up's hundreds, a volley of arrows) are sorted on their own and merged in, rather
+    // than each walking down the whole list. Boxes with the same left edge may end in either order: the pairs
+    // found, and the order they are reported in, do not depend on it.
+    private static void SortByMinX(int kept)
     {
         var a = entries;
-        for (int i = 1; i < entryCount; i++)
+        for (int i = 1; i < kept; i++)
         {
             float x = a[i].min.X;
             if (a[i - 1].min.X <= x) continue;
@@ -210,7 +218,20 @@ public static class Physics
             for (; j >= 0 && a[j].min.X > x; j--) a[j + 1] = a[j];
             a[j + 1] = e;
         }
+        int added = entryCount - kept;
+        if (added == 0) return;
+        if (added > 1) a.AsSpan(kept, added).Sort(byMinX);
+        if (kept == 0 || a[kept - 1].min.X <= a[kept].min.X) return;
+        if (spare.Length < added) spare = new Entry[Math.Max(added, spare.Length * 2)];
+        Array.Copy(a, kept, spare, 0, added);
+        int o = kept - 1, n = added - 1, to = entryCount - 1;
+        while (n >= 0)
+            a[to--] = o >= 0 && a[o].min.X > spare[n].min.X ? a[o--] : spare[n--];
     }
+
+    private static Entry[] spare = new Entry[256];
+
+    private static readonly Comparison<Entry> byMinX = static (x, y) => x.min.X.CompareTo(y.min.X);
 
     private static bool Touch(ref Entry a, ref Entry b)
     {

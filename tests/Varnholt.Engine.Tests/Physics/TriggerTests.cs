@@ -23,6 +23,37 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(new[] { "unit", "unit" }, blade.others);
     }
 
+    // A crowd standing still, then a wave made in one frame in no order of position (as a top-up or a volley is):
+    // every overlap between them, old with new and new with new, is found once, as a check of every pair finds it.
+    [Theory]
+    [InlineData(1, 0, 40)]
+    [InlineData(2, 60, 1)]
+    [InlineData(3, 60, 40)]
+    [InlineData(4, 200, 150)]
+    public void Boxes_made_in_one_frame_meet_the_crowd_and_each_other_exactly_once(int seed, int crowd, int wave)
+    {
+        var rng = new Random(seed);
+        ContactLog Spawn(string name) => Body(name, new Vector3(rng.Next(0, 600), rng.Next(0, 30), rng.Next(-10, 10)),
+            new Vector3(rng.Next(4, 30), rng.Next(4, 30), 20), trigger: rng.Next(3) == 0);
+        var all = Enumerable.Range(0, crowd).Select(i => Spawn("c" + i)).ToList();
+        Step(2);
+        foreach (var log in all) log.others.Clear();
+        all.AddRange(Enumerable.Range(0, wave).Select(i => Spawn("w" + i)));
+        Step(1);
+
+        foreach (var a in all)
+        {
+            var box = a.GetComponent<BoxCollider>()!.bounds;
+            var expected = all.Where(b => b != a && (a.GetComponent<BoxCollider>()!.isTrigger || b.GetComponent<BoxCollider>()!.isTrigger)
+                    && (a.name[0] == 'w' || b.name[0] == 'w') && Overlap(box, b.GetComponent<BoxCollider>()!.bounds))
+                .Select(b => b.name).Order().ToList();
+            Assert.Equal(expected, a.others.Order().ToList());
+        }
+    }
+
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.min.X <= b.max.X && b.min.X <= a.max.X && a.min.Y <= b.max.Y && b.min.Y <= a.max.Y && a.min.Z <= b.max.Z && b.min.Z <= a.max.Z;
+
     [Fact]
     public void Two_solid_boxes_report_nothing()
     {
