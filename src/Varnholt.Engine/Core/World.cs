@@ -323,7 +323,7 @@ internal static class World
         flushing = true;
         try { FlushRound(); }
         finally { flushing = false; }
-        if (secondHalfDue) { if (Time.frameCount != firstHalfAt) SweepSecondHalf(scanNow: false); }
+        if (sweeping) { if (Time.frameCount != sweepStartedAt) SweepSome(all: false); }
         else if (!needsCompaction || !Compact(force: false)) Pool.ReleaseDue(holders);
     }
 
@@ -412,59 +412,98 @@ internal static class World
 
     /// <summary>Sweeps of the removed entries so far (benchmarks tell the frames that paid for one).</summary>
     internal static long Compactions;
-    /// <summary>Second halves of those sweeps so far (run on the frame after the first, unless asked for at once).</summary>
-    internal static long SweepHalves;
-    /// <summary>Time those sweeps took, both halves, in stopwatch ticks.</summary>
+    /// <summary>The frames after a sweep's first that carried on with it, so far (benchmarks, tests).</summary>
+    internal static long SweepSteps;
+    /// <summary>Time those sweeps took, every step, in stopwatch ticks.</summary>
     internal static long CompactionTicks;
 
     /// <summary>Drops every removed entry now (tests: removed copies become reusable at once).</summary>
     internal static void Sweep() => Compact(force: true);
 
-    // A sweep in play runs in two halves on consecutive frames, so that no frame pays for all of it (about a
-    // millisecond each in a big battle); readers skip removed entries meanwhile. Asked for, it runs whole.
-    private static bool secondHalfDue;
-    private static int firstHalfAt;
+    // A sweep in play is spread over frames, about SweepBudget list entries each (a big battle's lists hold some
+    // 40,000), so that no frame pays for all of it; readers skip removed entries meanwhile. The objects and the
+    // type indexes come first; the hook lists and the rest only from the second frame on, and the copies removed
+    // before the sweep began become reusable once every list is swept. Asked for, it runs whole.
+    private static bool sweeping;
+    private static int sweepStartedAt, sweepNext;
+
+    /// <summary>True while a sweep in play is under way (tests).</summary>
+    internal static bool Sweeping => sweeping;
+    private static readonly List<TypeList> sweepLists = new(256);
+    /// <summary>List entries a frame of a sweep in play reads, about 0.3 ms in a big battle (tests make it small).</summary>
+    internal static int SweepBudget = 8000;
+    private const int LaterParts = 7;
 
     private static bool Compact(bool force)
     {
-        if (secondHalfDue)
+        if (sweeping)
         {
-            SweepSecondHalf(scanNow: false);
+            SweepSome(all: true);
             if (!force) return true;
         }
         if (!force && removedSinceCompaction * 2 < objects.Count + 64) return false;
         Compactions++;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         removedSinceCompaction = 0;
         needsCompaction = false;
         // The copies removed so far are the ones this sweep frees; later ones wait for the next.
         Pool.SweepStarted();
-        objects.RemoveAll(static o => o.destroyed);
-        // A removed object's parts were all flagged when it was torn down: the flag alone tells, without reading
-        // every live part's object too (the lists hold some 30,000 entries in a big battle).
-        foreach (var list in byType.Values) list.RemoveAll(static c => c.removed);
-        CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        secondHalfDue = true;
-        firstHalfAt = Time.frameCount;
-        if (force) SweepSecondHalf(scanNow: true);
+        sweeping = true;
+        sweepStartedAt = Time.frameCount;
+        sweepNext = 0;
+        sweepLists.Clear();
+        foreach (var list in byType.Values) sweepLists.Add(list);
+        SweepSome(all: force);
         return true;
     }
 
-    private static void SweepSecondHalf(bool scanNow)
+    // Sweeps parts in order within the frame's budget (all of them when asked), and ends the sweep after the last.
+    private static void SweepSome(bool all)
     {
-        secondHalfDue = false;
-        SweepHalves++;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        updaters.RemoveAll(static c => c.removed);
-        holders.Sweep();
-        lateUpdaters.RemoveAll(static c => c.removed);
-        guiBehaviours.RemoveAll(static c => c.removed);
-        pendingStart.RemoveAll(static c => c.removed);
-        Physics.Forget();
-        delayedRemoval.RemoveAll(static d => d.go.destroyed);
+        bool first = Time.frameCount == sweepStartedAt && !all;
+        if (!first) SweepSteps++;
+        int firstParts = 1 + sweepLists.Count, spent = 0;
+        while (sweepNext < firstParts + LaterParts && (all || spent < SweepBudget))
+        {
+            if (first && sweepNext >= firstParts) break;
+            spent += SweepPart(sweepNext++, firstParts);
+        }
         CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (sweepNext < firstParts + LaterParts) return;
+        sweeping = false;
+        sweepLists.Clear();
         // Nothing the engine keeps points at the copies removed before the sweep began: they may be reused.
-        Pool.Swept(holders, scanNow);
+        Pool.Swept(holders, scanNow: all);
+    }
+
+    // One list of the sweep; returns the entries it read.
+    private static int SweepPart(int part, int firstParts)
+    {
+        if (part == 0)
+        {
+            int n = objects.Count;
+            objects.RemoveAll(static o => o.destroyed);
+            return n;
+        }
+        if (part < firstParts)
+        {
+            // A removed object's parts were all flagged when it was torn down: the flag alone tells, without
+            // reading every live part's object too.
+            var list = sweepLists[part - 1];
+            int n = list.Count;
+            list.RemoveAll(static c => c.removed);
+            return n;
+        }
+        switch (part - firstParts)
+        {
+            case 0: { int n = updaters.Count; updaters.RemoveAll(static c => c.removed); return n; }
+            case 1: { int n = holders.count; holders.Sweep(); return n; }
+            case 2: { int n = lateUpdaters.Count; lateUpdaters.RemoveAll(static c => c.removed); return n; }
+            case 3: { int n = guiBehaviours.Count; guiBehaviours.RemoveAll(static c => c.removed); return n; }
+            case 4: { int n = pendingStart.Count; pendingStart.RemoveAll(static c => c.removed); return n; }
+            case 5: return Physics.Forget();
+            default: { int n = delayedRemoval.Count; delayedRemoval.RemoveAll(static d => d.go.destroyed); return n; }
+        }
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
@@ -491,7 +530,8 @@ internal static class World
         objects.Clear();
         byType.Clear();
         holders.Clear();
-        secondHalfDue = false;
+        sweeping = false;
+        sweepLists.Clear();
         updaters.Clear(); lateUpdaters.Clear(); guiBehaviours.Clear(); pendingStart.Clear();
         pendingRemoval.Clear(); pendingComponentRemoval.Clear(); delayedRemoval.Clear();
         removingObjects.Clear(); removingComponents.Clear();

@@ -350,13 +350,16 @@ public static class Physics
     }
 
     /// <summary>Drops contacts of removed colliders.</summary>
-    internal static void Forget()
+    /// <summary>Drops the contacts of removed boxes; returns the contacts it read.</summary>
+    internal static int Forget()
     {
+        int read = touching.Count;
         ended.Clear();
         foreach (var (k, _) in touching)
             if (!k.Item1.IsAlive() || !k.Item2.IsAlive()) ended.Add(k);
         foreach (var k in ended) touching.Remove(k);
         ended.Clear();
+        return read;
     }
 
     internal static void Reset()

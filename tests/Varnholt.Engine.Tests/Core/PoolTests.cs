@@ -87,30 +87,48 @@ public sealed class PoolTests : EngineTest
         World.Sweep();
     }
 
-    [Fact]
-    public void A_sweep_in_play_takes_two_frames_and_frees_only_the_copies_removed_before_it_began()
+    [Theory]
+    [InlineData(20, 8000)]
+    [InlineData(60, 100)] // more list entries than one frame's share: the sweep goes on over several frames
+    public void A_sweep_in_play_spreads_over_frames_and_frees_only_the_copies_removed_before_it_began(int count, int budget)
+    {
+        int was = World.SweepBudget;
+        World.SweepBudget = budget;
+        try { SweepSpreads(count, budget < 8000); }
+        finally { World.SweepBudget = was; }
+    }
+
+    private void SweepSpreads(int count, bool overSeveralFrames)
     {
         RegisterShot(pooled: true);
         var template = Resources.Load("weapon/shot")!;
-        var first = Enumerable.Range(0, 20).Select(_ => GameObject.Instantiate(template)).ToList();
+        var first = Enumerable.Range(0, count).Select(_ => GameObject.Instantiate(template)).ToList();
         var late = GameObject.Instantiate(template);
         Step();
-        long sweeps = World.Compactions, halves = World.SweepHalves;
+        long sweeps = World.Compactions, steps = World.SweepSteps;
 
-        // Enough removed at once for a sweep: its first half runs at the end of this frame...
+        // Enough removed at once for a sweep: it begins at the end of this frame and does not end in it...
         foreach (var go in first) GameObject.Destroy(go);
         Step();
-        Assert.Equal((sweeps + 1, halves), (World.Compactions, World.SweepHalves));
-        // ...a copy removed now is torn down before the second half, but the sweep began without it.
+        Assert.Equal((sweeps + 1, steps), (World.Compactions, World.SweepSteps));
+        Assert.True(World.Sweeping);
+        // ...a copy removed now is torn down while it goes on, but the sweep began without it; nothing removed is
+        // free before the sweep ends.
         GameObject.Destroy(late);
-        Step();
-        Assert.Equal(halves + 1, World.SweepHalves);
+        int frames = 1;
+        while (World.Sweeping)
+        {
+            Assert.Equal(0, Pool.ReadyCount(template));
+            Step();
+            frames++;
+        }
+        Assert.Equal(overSeveralFrames, frames > 2);
         Step();
 
         long reuses = Pool.Reuses;
-        var next = Enumerable.Range(0, 21).Select(_ => GameObject.Instantiate(template)).ToList();
-        Assert.Equal(reuses + 20, Pool.Reuses);
-        Assert.Equal(first.ToHashSet(), next.Take(20).ToHashSet());
+        var next = Enumerable.Range(0, count + 1).Select(_ => GameObject.Instantiate(template)).ToList();
+        Assert.Equal(reuses + count, Pool.Reuses);
+        Assert.Equal(first.ToHashSet(), next.Take(count).ToHashSet());
         Assert.DoesNotContain(late, next);
     }
 
