@@ -29,19 +29,23 @@ public static class ArtColdRun
         if (runs <= 0) return;
         var times = new List<double>();
         var bytes = new List<long>();
+        var jitted = new List<(long methods, double ms)>();
         for (int i = 0; i < runs; i++)
         {
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime();
             long before = GC.GetTotalAllocatedBytes(precise: true);
             var clock = Stopwatch.StartNew();
             var library = ArtLibrary.Build();
             clock.Stop();
             bytes.Add(GC.GetTotalAllocatedBytes(precise: true) - before);
             times.Add(clock.Elapsed.TotalMilliseconds);
+            jitted.Add((System.Runtime.JitInfo.GetCompiledMethodCount() - methods, (System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds));
             GC.KeepAlive(library);
         }
         times.Sort();
         bytes.Sort();
         Console.WriteLine($"{label}: {runs} build(s), median {times[times.Count / 2]:F1} ms (min {times[0]:F1}), " +
-            $"median {bytes[bytes.Count / 2] / 1e6:F1} MB allocated");
+            $"median {bytes[bytes.Count / 2] / 1e6:F1} MB allocated; the first compiled {jitted[0].methods} methods in {jitted[0].ms:F1} ms (all threads)");
     }
 }
