@@ -71,16 +71,23 @@ public static class Physics
     private static readonly Dictionary<(BoxCollider, BoxCollider), int> touching = new(8192, new PairComparer());
     private static readonly List<(BoxCollider, BoxCollider)> ended = new(4096);
     private static int stepStamp;
-    private static readonly List<(BoxCollider, BoxCollider)> began = new(4096);
-    private static readonly List<Behaviour> receivers = new();
-    private static readonly Comparison<(BoxCollider, BoxCollider)> byCreation = static (p, q) =>
+    // The pairs that began this step with their objects' creation order, so that sorting the thousands a melee
+    // front begins at once reads no collider; pairs of the same two objects fall back to the order of the boxes
+    // on their objects.
+    private struct Began
     {
-        int c = p.Item1.gameObject.serial.CompareTo(q.Item1.gameObject.serial);
+        public long first, second;
+        public BoxCollider a, b;
+    }
+    private static readonly List<Began> began = new(4096);
+    private static readonly List<Behaviour> receivers = new();
+    private static readonly Comparison<Began> byCreation = static (p, q) =>
+    {
+        int c = p.first.CompareTo(q.first);
+        if (c == 0) c = p.second.CompareTo(q.second);
         if (c != 0) return c;
-        c = p.Item2.gameObject.serial.CompareTo(q.Item2.gameObject.serial);
-        if (c != 0) return c;
-        return p.Item1.gameObject.components.IndexOf(p.Item1).CompareTo(q.Item1.gameObject.components.IndexOf(q.Item1)) is var d && d != 0
-            ? d : p.Item2.gameObject.components.IndexOf(p.Item2).CompareTo(q.Item2.gameObject.components.IndexOf(q.Item2));
+        return p.a.gameObject.components.IndexOf(p.a).CompareTo(q.a.gameObject.components.IndexOf(q.a)) is var d && d != 0
+            ? d : p.b.gameObject.components.IndexOf(p.b).CompareTo(q.b.gameObject.components.IndexOf(q.b));
     };
 
     /// <summary>Moves every rigid body, then reports the trigger overlaps that began.</summary>
@@ -158,9 +165,11 @@ public static class Physics
                 if (b.min.Y > a.max.Y || b.max.Y < a.min.Y || b.min.Z > a.max.Z || b.max.Z < a.min.Z) continue;
                 if (a.owner == b.owner) continue;
                 if (!Touch(ref a, ref b)) continue;
-                var key = Order(a.c, b.c);
+                // The object made first comes first in the key (the two objects are never the same one).
+                long sa = a.owner.serial, sb = b.owner.serial;
+                var key = sa < sb ? (a.c, b.c) : (b.c, a.c);
                 ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
-                if (!known) began.Add(key);
+                if (!known) began.Add(new Began { first = Math.Min(sa, sb), second = Math.Max(sa, sb), a = key.Item1, b = key.Item2 });
                 seen = stepStamp;
             }
         }
@@ -176,10 +185,10 @@ public static class Physics
         if (began.Count > 1) began.Sort(byCreation);
         if (began.Count == 0) return;
         long d0 = Stopwatch.GetTimestamp();
-        foreach (var (x, y) in began)
+        foreach (var p in began)
         {
-            Deliver(x, y);
-            Deliver(y, x);
+            Deliver(p.a, p.b);
+            Deliver(p.b, p.a);
         }
         DeliverTicks += Stopwatch.GetTimestamp() - d0;
     }
@@ -279,9 +288,6 @@ public static class Physics
             catch (Exception e) { Guard.Report(b, "OnTriggerEnter", e); }
         }
     }
-
-    private static (BoxCollider, BoxCollider) Order(BoxCollider a, BoxCollider b)
-        => a.gameObject.serial < b.gameObject.serial || (a.gameObject.serial == b.gameObject.serial && a.GetHashCode() < b.GetHashCode()) ? (a, b) : (b, a);
 
     /// <summary>The nearest collider on the ray within the distance and layers; triggers count.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)

@@ -6,7 +6,14 @@ namespace Varnholt.Engine.Tests.Physics;
 internal sealed class ContactLog : Behaviour
 {
     public readonly List<string> others = new();
-    protected override void OnTriggerEnter(BoxCollider other) => others.Add(other.name);
+    /// <summary>When set, every contact of every log in the order delivered (receiver, other).</summary>
+    public static List<(string self, string other)>? Journal;
+
+    protected override void OnTriggerEnter(BoxCollider other)
+    {
+        others.Add(other.name);
+        Journal?.Add((name, other.name));
+    }
 
     public static ContactLog Body(string name, Vector3 at, Vector3 size, bool trigger)
     {

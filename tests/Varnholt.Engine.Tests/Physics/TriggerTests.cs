@@ -39,7 +39,14 @@ public sealed class TriggerTests : EngineTest
         Step(2);
         foreach (var log in all) log.others.Clear();
         all.AddRange(Enumerable.Range(0, wave).Select(i => Spawn("w" + i)));
-        Step(1);
+        var journal = ContactLog.Journal = new();
+        try { Step(1); }
+        finally { ContactLog.Journal = null; }
+
+        // Delivered pair by pair in the order the two objects were made, whatever the order of their places.
+        var made = all.Select((log, i) => (log.name, i)).ToDictionary(x => x.name, x => x.i);
+        var pairs = journal.Select(j => (Math.Min(made[j.self], made[j.other]), Math.Max(made[j.self], made[j.other]))).ToList();
+        Assert.Equal(pairs.Order().ToList(), pairs);
 
         foreach (var a in all)
         {
