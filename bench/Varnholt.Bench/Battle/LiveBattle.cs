@@ -181,6 +181,8 @@ public sealed class LiveBattle
 /// </summary>
 public static class LiveBattleRun
 {
+    private const int SettleFrames = 120;
+
     public static int Run(string[] args)
     {
         var sides = Arg(args, "--sides", "10,50,100,200").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
@@ -198,10 +200,6 @@ public static class LiveBattleRun
             var battle = new LiveBattle(n);
             battle.Load();
             for (int i = 0; i < warmup; i++) battle.Frame();
-            battle.AverageArmies();
-            battle.AverageWeapons();
-            battle.StartMeasuring();
-            long stepTicks = EnginePhysics.StepTicks, hookTicks = EnginePhysics.DeliverTicks, steps = EnginePhysics.Steps;
             var times = new double[frames];
             double tick = 1000.0 / Stopwatch.Frequency;
             double worstClean = 0;
@@ -224,6 +222,13 @@ public static class LiveBattleRun
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
+            // The collection moved everything: the next frames pay for cold caches, which a battle (that never
+            // collects) does not. They are played before the measuring starts.
+            for (int i = 0; i < SettleFrames; i++) battle.Frame();
+            battle.AverageArmies();
+            battle.AverageWeapons();
+            battle.StartMeasuring();
+            long stepTicks = EnginePhysics.StepTicks, hookTicks = EnginePhysics.DeliverTicks, steps = EnginePhysics.Steps;
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
