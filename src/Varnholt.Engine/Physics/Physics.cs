@@ -79,7 +79,8 @@ public static class Physics
         public long first, second;
         public BoxCollider a, b;
     }
-    private static readonly List<Began> began = new(4096);
+    private static Began[] began = new Began[4096];
+    private static int beganCount;
     private static readonly List<Behaviour> receivers = new();
     private static readonly Comparison<Began> byCreation = static (p, q) =>
     {
@@ -153,7 +154,7 @@ public static class Physics
         orderCount = entryCount;
 
         stepStamp++;
-        began.Clear();
+        beganCount = 0;
         for (int i = 0; i < entryCount; i++)
         {
             ref var a = ref entries[i];
@@ -169,7 +170,11 @@ public static class Physics
                 long sa = a.owner.serial, sb = b.owner.serial;
                 var key = sa < sb ? (a.c, b.c) : (b.c, a.c);
                 ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
-                if (!known) began.Add(new Began { first = Math.Min(sa, sb), second = Math.Max(sa, sb), a = key.Item1, b = key.Item2 });
+                if (!known)
+                {
+                    if (beganCount == began.Length) Array.Resize(ref began, began.Length * 2);
+                    began[beganCount++] = new Began { first = Math.Min(sa, sb), second = Math.Max(sa, sb), a = key.Item1, b = key.Item2 };
+                }
                 seen = stepStamp;
             }
         }
@@ -182,14 +187,16 @@ public static class Physics
             ended.Clear();
         }
         // In creation order of the pair, whatever the sweep order (which depends on where boxes were last step).
-        if (began.Count > 1) began.Sort(byCreation);
-        if (began.Count == 0) return;
+        if (beganCount > 1) Sorting.Sort(began, 0, beganCount, byCreation);
+        if (beganCount == 0) return;
         long d0 = Stopwatch.GetTimestamp();
-        foreach (var p in began)
+        for (int i = 0; i < beganCount; i++)
         {
+            ref var p = ref began[i];
             Deliver(p.a, p.b);
             Deliver(p.b, p.a);
         }
+        Array.Clear(began, 0, beganCount);
         DeliverTicks += Stopwatch.GetTimestamp() - d0;
     }
 
@@ -229,7 +236,7 @@ public static class Physics
         }
         int added = entryCount - kept;
         if (added == 0) return;
-        if (added > 1) a.AsSpan(kept, added).Sort(byMinX);
+        if (added > 1) Sorting.Sort(a, kept, added, byMinX);
         if (kept == 0 || a[kept - 1].min.X <= a[kept].min.X) return;
         if (spare.Length < added) spare = new Entry[Math.Max(added, spare.Length * 2)];
         Array.Copy(a, kept, spare, 0, added);
