@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Varnholt.Engine;
 
@@ -55,6 +55,7 @@ public static class Physics
         // Read for every candidate pair: kept here so that a crowded step does not visit each box for them.
         public GameObject owner;
         public bool trigger;
+        public int hash;
     }
 
     // Sized for a big battle at once, so a melee that grows does not grow them (and make garbage) mid-fight.
@@ -64,12 +65,11 @@ public static class Physics
     // insertion sort puts it right in about one pass. A box's physicsId is 0 while it is listed, -1 otherwise.
     private static BoxCollider[] order = new BoxCollider[4096];
     private static int orderCount;
-    // Overlapping pairs and the step each was last seen in: a pair costs one lookup a step, and only the pairs
-    // that ended are removed.
+    // Overlapping pairs and the step each was last seen in (`PairTable`): a pair costs one lookup a step, and only
+    // the pairs that ended are removed.
     // Sized for 200 a side in a melee (some 5,000 pairs, a top-up beginning over 2,000 at once): growing one
     // mid-fight is a frame of a third of a megabyte.
-    private static readonly Dictionary<(BoxCollider, BoxCollider), int> touching = new(8192, new PairComparer());
-    private static readonly List<(BoxCollider, BoxCollider)> ended = new(4096);
+    private static readonly PairTable touching = new(8192);
     private static int stepStamp;
     // The pairs that began this step with their objects' creation order, so that sorting the thousands a melee
     // front begins at once reads no collider; pairs of the same two objects fall back to the order of the boxes
@@ -167,25 +167,19 @@ public static class Physics
                 if (a.owner == b.owner) continue;
                 if (!Touch(ref a, ref b)) continue;
                 // The object made first comes first in the key (the two objects are never the same one).
-                long sa = a.owner.serial, sb = b.owner.serial;
-                var key = sa < sb ? (a.c, b.c) : (b.c, a.c);
-                ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
+                bool aFirst = a.owner.serial < b.owner.serial;
+                ref var p = ref aFirst ? ref a : ref b;
+                ref var q = ref aFirst ? ref b : ref a;
+                ref int seen = ref touching.Stamp(p.c, q.c, p.hash, q.hash, out bool known);
                 if (!known)
                 {
                     if (beganCount == began.Length) Array.Resize(ref began, began.Length * 2);
-                    began[beganCount++] = new Began { first = Math.Min(sa, sb), second = Math.Max(sa, sb), a = key.Item1, b = key.Item2 };
+                    began[beganCount++] = new Began { first = p.owner.serial, second = q.owner.serial, a = p.c, b = q.c };
                 }
                 seen = stepStamp;
             }
         }
-        if (touching.Count > 0)
-        {
-            ended.Clear();
-            foreach (var (k, seen) in touching)
-                if (seen != stepStamp) ended.Add(k);
-            foreach (var k in ended) touching.Remove(k);
-            ended.Clear();
-        }
+        if (touching.Count > 0) touching.DropNotSeenIn(stepStamp);
         // In creation order of the pair, whatever the sweep order (which depends on where boxes were last step).
         if (beganCount > 1) Sorting.Sort(began, 0, beganCount, byCreation);
         if (beganCount == 0) return;
@@ -213,7 +207,7 @@ public static class Physics
         if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         ref var e = ref entries[entryCount++];
         e.c = c; e.cur = cur; e.half = half; e.prev = prev;
-        e.owner = c.gameObject; e.trigger = c.isTrigger;
+        e.owner = c.gameObject; e.trigger = c.isTrigger; e.hash = RuntimeHelpers.GetHashCode(c);
         e.min = Vector3.Min(prev, cur) - half;
         e.max = Vector3.Max(prev, cur) + half;
     }
@@ -362,16 +356,11 @@ public static class Physics
         return true;
     }
 
-    /// <summary>Drops contacts of removed colliders.</summary>
     /// <summary>Drops the contacts of removed boxes; returns the contacts it read.</summary>
     internal static int Forget()
     {
         int read = touching.Count;
-        ended.Clear();
-        foreach (var (k, _) in touching)
-            if (!k.Item1.IsAlive() || !k.Item2.IsAlive()) ended.Add(k);
-        foreach (var k in ended) touching.Remove(k);
-        ended.Clear();
+        touching.DropRemoved();
         return read;
     }
 
@@ -381,11 +370,5 @@ public static class Physics
         for (int i = 0; i < orderCount; i++) { order[i].physicsId = -1; order[i] = null!; }
         orderCount = 0;
         entryCount = 0;
-    }
-
-    private sealed class PairComparer : IEqualityComparer<(BoxCollider, BoxCollider)>
-    {
-        public bool Equals((BoxCollider, BoxCollider) x, (BoxCollider, BoxCollider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
-        public int GetHashCode((BoxCollider, BoxCollider) p) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item1), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item2));
     }
 }
