@@ -64,8 +64,8 @@ internal sealed class GameHost
         // window and a headless one of the same script are the same run. Play steps from the wall clock.
         bool paced = EngineLoop.FixedStep || script != null;
         var window = new WindowMemory(platform as IWindowPlacement);
-        // A run without a window never draws: each atlas let go of its pixels as it was painted (about 19 MB in
-        // all); once everything is painted, one collection gives that memory back.
+        // A run without a window never draws: its atlases have no pixels (about 19 MB saved); once everything is
+        // painted, one collection gives the painting's memory back.
         bool pixelsKept = options.Headless;
         BattleSpeed.Changed += OnSpeedChanged;
         try

@@ -10,9 +10,10 @@ public sealed class ArtAtlas
 {
     private readonly Dictionary<string, int> index;
 
-    public ArtAtlas(string name, int width, int height, byte[] rgba, IReadOnlyList<ArtPicture> pictures, IReadOnlyList<ArtClip> clips)
+    /// <param name="rgba">The pixels, or null for an atlas of the library whose pixels are painted on first read.</param>
+    public ArtAtlas(string name, int width, int height, byte[]? rgba, IReadOnlyList<ArtPicture> pictures, IReadOnlyList<ArtClip> clips)
     {
-        if (rgba.Length != width * height * 4)
+        if (rgba != null && rgba.Length != width * height * 4)
             throw new ArgumentException($"atlas {name}: {rgba.Length} bytes do not fit {width}x{height}", nameof(rgba));
         Name = name;
         Width = width;
@@ -42,8 +43,9 @@ public sealed class ArtAtlas
             lock (repainting)
             {
                 if (rgba != null) return rgba;
+                if (repaint == null) throw new InvalidOperationException($"atlas {Name} has no pixels and no way to paint them");
                 Log.Message($"atlas {Name}: its pixels were let go and are painted again");
-                return rgba = repaint!();
+                return rgba = repaint();
             }
         }
     }

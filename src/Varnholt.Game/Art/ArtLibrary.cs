@@ -74,8 +74,8 @@ public sealed class ArtLibrary
     /// Starts painting with that seed. Independent pieces run in parallel; each draws from its own generator
     /// seeded by its name, so the result does not depend on the order they finish in.
     /// </summary>
-    /// <param name="keepPixels">False for a run that never draws: each atlas lets go of its pixels as soon as it
-    /// is built (they are painted again should anything read them).</param>
+    /// <param name="keepPixels">False for a run that never draws: the atlases are laid out but their pixels are
+    /// not put together (they are painted should anything read them).</param>
     public static ArtLibrary Start(ulong seed, bool keepPixels = true)
     {
         var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
@@ -100,14 +100,14 @@ public sealed class ArtLibrary
         Parallel.For(0, frames.Count + 1, j =>
         {
             if (j < frames.Count) painted[j] = UnitPainter.PaintFrame(frames[j], pool);
-            else ui = UiArt.Build(seed).Build();
+            else ui = UiArt.Build(seed).Build(keepPixels);
         });
         var sheet = UnitPainter.Assemble(hero, frames.Select((f, i) => (f, painted[i])).ToList());
         var poses = HeroArt.AddSwords(sheet);
-        var atlas = sheet.Atlas.Build();
+        var atlas = sheet.Atlas.Build(keepPixels);
         foreach (var (canvas, _) in painted) canvas.Release();
-        CanPaintAgain(atlas, UnitAgain(seed, HeroId), keepPixels);
-        CanPaintAgain(ui!, UiAgain(seed), keepPixels);
+        atlas.PaintAgainWith(UnitAgain(seed, HeroId));
+        ui!.PaintAgainWith(UiAgain(seed));
         return new FirstStage(atlas, ui!, poses, sheet.Info, sheet.Portrait);
     }
 
@@ -135,8 +135,8 @@ public sealed class ArtLibrary
             var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
-            unitAtlases[u] = sheet.Atlas.Build();
-            CanPaintAgain(unitAtlases[u], UnitAgain(seed, u), keepPixels);
+            unitAtlases[u] = sheet.Atlas.Build(keepPixels);
+            unitAtlases[u].PaintAgainWith(UnitAgain(seed, u));
             foreach (var (canvas, _) in painted[u]) canvas.Release();
             painted[u] = Array.Empty<(Canvas, Rig)>();
         }
@@ -160,9 +160,9 @@ public sealed class ArtLibrary
             {
                 int k = j - firstOther;
                 var builder = others[k]();
-                otherAtlases[k] = builder.Build();
+                otherAtlases[k] = builder.Build(keepPixels);
                 builder.ReleaseCanvases();
-                CanPaintAgain(otherAtlases[k], OtherAgain(seed, k), keepPixels);
+                otherAtlases[k].PaintAgainWith(OtherAgain(seed, k));
             }
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
@@ -171,18 +171,12 @@ public sealed class ArtLibrary
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
         atlases.Add(firstStage.Ui);
-        var icons = IconsArt.Build(portraits).Build();
-        CanPaintAgain(icons, IconsAgain(portraits), keepPixels);
+        var icons = IconsArt.Build(portraits).Build(keepPixels);
+        icons.PaintAgainWith(IconsAgain(portraits));
         atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
         sounds.AddRange(effectSounds.SelectMany(s => s));
         return new Everything(atlases, atlases.ToDictionary(a => a.Name, StringComparer.Ordinal), sounds, infos);
-    }
-
-    private static void CanPaintAgain(ArtAtlas atlas, Func<byte[]> again, bool keepPixels)
-    {
-        atlas.PaintAgainWith(again);
-        if (!keepPixels) atlas.ReleasePixels();
     }
 
     // How each atlas paints itself again. Made here, not inline, so that an atlas keeps only what it needs: a

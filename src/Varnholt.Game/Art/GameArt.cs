@@ -30,8 +30,8 @@ public static partial class GameArt
     }
 
     /// <summary>
-    /// For a run that never draws, called before painting starts: each atlas lets go of its pixels as soon as it is
-    /// built, so that they never pile up (they are painted again, the same bytes, if something reads them).
+    /// For a run that never draws, called before painting starts: the atlases are laid out but their pixels are
+    /// never put together (they are painted, the same bytes, if something reads them).
     /// </summary>
     public static void PixelsUnused()
     {

@@ -47,7 +47,8 @@ internal sealed class AtlasBuilder
     public void Clip(string name, float fps, ArtWrap wrap, IReadOnlyList<string> frames) =>
         clips.Add(new ArtClip(name, frames.ToArray(), fps, wrap));
 
-    public ArtAtlas Build()
+    /// <summary>Packs the pictures; without <paramref name="pixels"/> only the layout is made (a run that never draws).</summary>
+    public ArtAtlas Build(bool pixels = true)
     {
         int n = pictures.Count;
         var order = Enumerable.Range(0, n)
@@ -85,13 +86,13 @@ internal sealed class AtlasBuilder
             Pack(order, width, spots);
         }
 
-        var rgba = new byte[width * height * 4];
+        var rgba = pixels ? new byte[width * height * 4] : null;
         var list = new ArtPicture[n];
         for (int i = 0; i < n; i++)
         {
             var (name, canvas, sx, sy, w, h, px, py, border) = pictures[i];
             var (x, y) = spots[i];
-            for (int yy = 0; yy < h; yy++)
+            for (int yy = 0; rgba != null && yy < h; yy++)
             {
                 int row = ((y + yy) * width + x) * 4;
                 for (int xx = 0; xx < w; xx++)
