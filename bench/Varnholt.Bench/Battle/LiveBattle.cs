@@ -234,7 +234,7 @@ public static class LiveBattleRun
             for (int i = 0; i < frames; i++)
             {
                 int gcs = GC.CollectionCount(0);
-                long sweeps = World.Compactions, halves = World.SweepSteps, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
+                long sweeps = World.Compactions, sweepSteps = World.SweepSteps, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
                 long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives;
                 long h0 = EnginePhysics.DeliverTicks;
                 long t0 = Stopwatch.GetTimestamp();
@@ -250,7 +250,7 @@ public static class LiveBattleRun
                 else if (frameBytes[i] > 0 && allocating.Count < allocatingShown)
                     allocating.Add(string.Create(CultureInfo.InvariantCulture,
                         $"    frame {i,6}: {frameBytes[i]} bytes{(battle.ToppedUp(i) ? ", topped up" : "")}: {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Where(p => EngineLoop.PhaseBytes[p] > 0).Select(p => $"{EngineLoop.PhaseNames[p]} {EngineLoop.PhaseBytes[p]}"))}"));
-                swept[i] = World.Compactions != sweeps || World.SweepSteps != halves;
+                swept[i] = World.Compactions != sweeps || World.SweepSteps != sweepSteps;
                 if (swept[i]) sweepMs.Add((World.CompactionTicks - sweepTicks) * tick);
                 scanned[i] = Pool.Scans != scans;
                 frameScan[i] = (Pool.ScanTicks - scanTicks) * tick;
