@@ -3,8 +3,9 @@ namespace Varnholt.Engine;
 /// <summary>
 /// The overlapping pairs of boxes and the step each was last seen in: an open-addressed table (linear probing,
 /// removal by shifting the rest of the run back), keyed by the two boxes in order. The caller gives each box's
-/// hash, which the sweep already holds, so a lookup reads no box. Unlike a framework dictionary over this
-/// key, it is compiled with the engine rather than on the first contact of a battle.
+/// hash, which the sweep already holds, so a lookup reads no box. The slots in use are also listed densely, so
+/// that finding the pairs that ended reads the pairs there are, not the whole table. Unlike a framework
+/// dictionary over this key, it is compiled with the engine rather than on the first contact of a battle.
 /// </summary>
 internal sealed class PairTable
 {
@@ -12,16 +13,20 @@ internal sealed class PairTable
     {
         public BoxCollider? a, b;
         public int hash, stamp;
+        public int at; // its place in `used`
     }
 
     private Slot[] slots;
     private int mask;
+    // The slots in use, Count of them, in no order.
+    private int[] used;
 
     public PairTable(int capacity)
     {
         int n = 16;
         while (n < capacity * 2) n *= 2;
         slots = new Slot[n];
+        used = new int[n / 2 + 1];
         mask = n - 1;
     }
 
@@ -55,8 +60,8 @@ internal sealed class PairTable
             return ref Stamp(a, b, ha, hb, out known);
         }
         ref var free = ref slots[i];
-        free.a = a; free.b = b; free.hash = hash; free.stamp = 0;
-        Count++;
+        free.a = a; free.b = b; free.hash = hash; free.stamp = 0; free.at = Count;
+        used[Count++] = i;
         known = false;
         return ref free.stamp;
     }
@@ -69,8 +74,8 @@ internal sealed class PairTable
     public void DropNotSeenIn(int stamp)
     {
         int n = 0;
-        for (int i = 0; i < slots.Length; i++)
-            if (slots[i].a != null && slots[i].stamp != stamp) Doom(ref n, i);
+        for (int k = 0; k < Count; k++)
+            if (slots[used[k]].stamp != stamp) Doom(ref n, used[k]);
         DropDoomed(n);
     }
 
@@ -78,10 +83,10 @@ internal sealed class PairTable
     public void DropRemoved()
     {
         int n = 0;
-        for (int i = 0; i < slots.Length; i++)
+        for (int k = 0; k < Count; k++)
         {
-            ref var s = ref slots[i];
-            if (s.a != null && (!s.a.IsAlive() || !s.b.IsAlive())) Doom(ref n, i);
+            ref var s = ref slots[used[k]];
+            if (!s.a.IsAlive() || !s.b.IsAlive()) Doom(ref n, used[k]);
         }
         DropDoomed(n);
     }
@@ -113,6 +118,10 @@ internal sealed class PairTable
             ref var s = ref slots[i];
             if (s.a == null) return;
             if (s.hash != hash || !ReferenceEquals(s.a, a) || !ReferenceEquals(s.b, b)) continue;
+            // Its place in the list of used slots goes to the last one there.
+            int last = used[Count - 1];
+            used[s.at] = last;
+            slots[last].at = s.at;
             // Shift back every later entry of the run that may sit in the hole (its home is not between hole and it).
             int hole = i;
             for (int j = (i + 1) & mask; slots[j].a != null; j = (j + 1) & mask)
@@ -121,6 +130,7 @@ internal sealed class PairTable
                 bool stays = hole <= j ? hole < home && home <= j : hole < home || home <= j;
                 if (stays) continue;
                 slots[hole] = slots[j];
+                used[slots[hole].at] = hole;
                 hole = j;
             }
             slots[hole] = default;
@@ -138,14 +148,18 @@ internal sealed class PairTable
     private void Grow()
     {
         var old = slots;
+        var oldUsed = used;
         slots = new Slot[old.Length * 2];
+        used = new int[slots.Length / 2 + 1];
         mask = slots.Length - 1;
-        foreach (var s in old)
+        for (int k = 0; k < Count; k++)
         {
-            if (s.a == null) continue;
+            var s = old[oldUsed[k]];
             int i = s.hash & mask;
             while (slots[i].a != null) i = (i + 1) & mask;
+            s.at = k;
             slots[i] = s;
+            used[k] = i;
         }
     }
 }

@@ -27,11 +27,14 @@ public sealed class PairTableTests : EngineTest
                 stamp = step;
                 model[(a, b)] = step;
             }
-            // Keep the pairs seen in this step or the last; drop the rest.
-            int keep = step - 1;
-            foreach (var key in model.Where(m => m.Value < keep).Select(m => m.Key).ToList()) model.Remove(key);
+            // About half of the older pairs are seen again in this step; the others ended.
             foreach (var key in model.Keys.ToList())
-                if (model[key] == keep) { ref int s = ref table.Stamp(key.Item1, key.Item2, hash[key.Item1], hash[key.Item2], out _); s = step; model[key] = step; }
+            {
+                if (model[key] == step) continue;
+                if (rng.Next(2) == 0) { model.Remove(key); continue; }
+                table.Stamp(key.Item1, key.Item2, hash[key.Item1], hash[key.Item2], out _) = step;
+                model[key] = step;
+            }
             table.DropNotSeenIn(step);
             Assert.Equal(model.Count, table.Count);
             foreach (var (key, value) in model)
