@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varnholt.Engine;
 
 namespace Varnholt;
 
@@ -28,7 +29,7 @@ internal sealed class Options
           --seed N             seed of the random source
           --scene NAME         start at another scene (title, menu_new, game, ...)
           --stage N            with --scene game: the stage to fight (0-28)
-          --lang NAME          the system language the game sees (English, Korean, Japanese, ...)
+          --lang NAME          the system language the game sees (English, Korean, Japanese, ... or ko, ja_JP)
           --script FILE        drive the game with a script (see README)
           --server HOST:PORT   the game server (none by default)
           --art-sheet DIR      write contact sheets of every painted atlas to DIR and exit
@@ -82,7 +83,14 @@ internal sealed class Options
                 case "--height": if (!Int(out o.Height, 160, 16384)) { error = "--height needs a whole number of pixels from 160 to 16384"; return null; } break;
                 case "--data-dir": o.DataDir = Text(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
                 case "--scene": o.Scene = Text(); if (o.Scene == null) { error = "--scene needs a scene name"; return null; } break;
-                case "--lang": o.Lang = Text(); if (o.Lang == null) { error = "--lang needs a language name"; return null; } break;
+                case "--lang":
+                {
+                    var v = Text();
+                    if (v == null) { error = "--lang needs a language name"; return null; }
+                    if (!App.TryLanguage(v, out var language)) { error = $"--lang {Echo.Of(v)}: not a language (a name such as Korean, or a locale tag such as ko_KR)"; return null; }
+                    o.Lang = language;
+                    break;
+                }
                 case "--script": o.ScriptFile = Text(); if (o.ScriptFile == null) { error = "--script needs a file"; return null; } break;
                 case "--server": o.Server = Text(); if (o.Server == null) { error = "--server needs HOST:PORT"; return null; } break;
                 case "--art-sheet": o.ArtSheetDir = Text(); if (o.ArtSheetDir == null) { error = "--art-sheet needs a folder"; return null; } break;

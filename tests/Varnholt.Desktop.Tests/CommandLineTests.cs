@@ -24,6 +24,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--script", "" }, "--script needs")]
     [InlineData(new[] { "--scene", "" }, "--scene needs")]
     [InlineData(new[] { "--lang", "\t" }, "--lang needs")]
+    [InlineData(new[] { "--lang", "Klingon" }, "--lang Klingon: not a language")]
+    [InlineData(new[] { "--lang", "xx" }, "--lang xx: not a language")]
     [InlineData(new[] { "--server", "" }, "--server needs")]
     [InlineData(new[] { "--host-message" }, "--host-message needs")]
     [InlineData(new[] { "--host-message", "ResetData=1" }, "'ResetData' is not a host operation")]
@@ -56,6 +58,21 @@ public sealed class CommandLineTests
         Assert.True(w!.Verbose && w.NoSound);
         Assert.False(w.Fullscreen);
         Assert.Equal((1280, 720), (w.Width!.Value, w.Height!.Value));
+    }
+
+    [Theory]
+    [InlineData("Korean", "Korean")]
+    [InlineData("korean", "Korean")]
+    [InlineData("ko", "Korean")]
+    [InlineData("ja_JP.UTF-8", "Japanese")]
+    [InlineData("en", "English")]
+    [InlineData("French", "French")]
+    [InlineData("de-DE", "German")]
+    public void Languages_are_taken_by_name_or_locale_tag(string value, string language)
+    {
+        var o = Options.Parse(new[] { "--lang", value }, out var error);
+        Assert.Null(error);
+        Assert.Equal(language, o!.Lang);
     }
 
     [Theory]

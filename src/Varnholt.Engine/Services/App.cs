@@ -101,16 +101,37 @@ public static class App
         };
     }
 
+    /// <summary>
+    /// A language given by its English name ("Korean", any case) or by a locale tag ("ko", "ja_JP.UTF-8"),
+    /// as the English name; false when it is neither.
+    /// </summary>
+    public static bool TryLanguage(string value, out string name)
+    {
+        foreach (var c in CultureInfo.GetCultures(CultureTypes.NeutralCultures))
+        {
+            if (c.Name.Length == 0) continue;
+            var english = WithoutRegion(c.EnglishName);
+            if (string.Equals(english, value.Trim(), StringComparison.OrdinalIgnoreCase)) { name = english; return true; }
+        }
+        name = LanguageName(value.Trim());
+        return name != "Unknown";
+    }
+
     private static string TryCulture(string two)
     {
         try
         {
             var c = CultureInfo.GetCultureInfo(two);
-            var name = c.EnglishName;
-            int paren = name.IndexOf(" (", StringComparison.Ordinal);
-            return paren > 0 ? name[..paren] : name;
+            // An unknown but well-formed code comes back as a made-up culture with no ISO language.
+            return c.ThreeLetterISOLanguageName.Length == 0 ? "Unknown" : WithoutRegion(c.EnglishName);
         }
         catch (CultureNotFoundException) { return "Unknown"; }
+    }
+
+    private static string WithoutRegion(string englishName)
+    {
+        int paren = englishName.IndexOf(" (", StringComparison.Ordinal);
+        return paren > 0 ? englishName[..paren] : englishName;
     }
 }
 
