@@ -78,12 +78,18 @@ public sealed class ArtLibrary
     /// not put together (they are painted should anything read them).</param>
     public static ArtLibrary Start(ulong seed, bool keepPixels = true)
     {
-        var designs = Enumerable.Range(0, UnitCatalog.Count).Select(UnitCatalog.Create).ToArray();
-        var frames = designs.Select(d => UnitPainter.Frames(d, seed)).ToArray();
+        // The music is the longest single job (its voices are summed in order): it starts first and runs beside
+        // both stages.
+        var music = Task.Run(() => BattleTune.Render(seed));
+        var designs = new UnitDesign[UnitCatalog.Count];
+        var frames = new List<UnitPainter.Frame>[UnitCatalog.Count];
+        for (int u = 0; u < designs.Length; u++)
+        {
+            designs[u] = UnitCatalog.Create(u);
+            frames[u] = UnitPainter.Frames(designs[u], seed);
+        }
         var pool = new PixelPool();
         var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId], pool, keepPixels));
-        // The music is the longest single job (its voices are summed in order): it runs beside both stages.
-        var music = Task.Run(() => BattleTune.Render(seed));
         var rest = firstStage.ContinueWith(done => PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music, pool, keepPixels),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return new ArtLibrary(firstStage, rest);
@@ -95,17 +101,18 @@ public sealed class ArtLibrary
 
     private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames, PixelPool pool, bool keepPixels)
     {
-        var painted = new (Canvas, Rig)[frames.Count];
+        var painted = new UnitPainter.Painted[frames.Count];
         ArtAtlas? ui = null;
-        Parallel.For(0, frames.Count + 1, j =>
+        Jobs.For(frames.Count + 1, j =>
         {
-            if (j < frames.Count) painted[j] = UnitPainter.PaintFrame(frames[j], pool);
+            // The interface is the longest job: it goes first.
+            if (j > 0) painted[j - 1] = UnitPainter.PaintFrame(frames[j - 1], pool);
             else ui = UiArt.Build(seed).Build(keepPixels);
         });
-        var sheet = UnitPainter.Assemble(hero, frames.Select((f, i) => (f, painted[i])).ToList());
+        var sheet = UnitPainter.Assemble(hero, frames, painted);
         var poses = HeroArt.AddSwords(sheet);
         var atlas = sheet.Atlas.Build(keepPixels);
-        foreach (var (canvas, _) in painted) canvas.Release();
+        foreach (var p in painted) p.Canvas.Release();
         atlas.PaintAgainWith(UnitAgain(seed, HeroId));
         ui!.PaintAgainWith(UiAgain(seed));
         return new FirstStage(atlas, ui!, poses, sheet.Info, sheet.Portrait);
@@ -118,11 +125,14 @@ public sealed class ArtLibrary
         // result: every picture has its own slot). A unit is trimmed and packed by the job that paints its last
         // picture, and its canvases go back to the pool for the pictures still to come; the icons (which need
         // the portraits) are painted last.
-        var flat = frames.SelectMany((list, u) => u == HeroId ? Enumerable.Empty<(int Unit, int Index, UnitPainter.Frame Frame)>() : list.Select((f, i) => (Unit: u, Index: i, Frame: f)))
-            .OrderByDescending(f => designs[f.Unit].CanvasWidth * designs[f.Unit].CanvasHeight)
-            .ThenBy(f => f.Unit).ThenBy(f => f.Index).ToArray();
-        var painted = frames.Select(list => new (Canvas, Rig)[list.Count]).ToArray();
-        var left = frames.Select(list => list.Count).ToArray();
+        var flat = BiggestFirst(designs, frames);
+        var painted = new UnitPainter.Painted[frames.Length][];
+        var left = new int[frames.Length];
+        for (int u = 0; u < frames.Length; u++)
+        {
+            painted[u] = new UnitPainter.Painted[frames[u].Count];
+            left[u] = frames[u].Count;
+        }
         var infos = new ArtUnitInfo[UnitCatalog.Count];
         var portraits = new Canvas[UnitCatalog.Count];
         var unitAtlases = new ArtAtlas[UnitCatalog.Count];
@@ -132,13 +142,13 @@ public sealed class ArtLibrary
 
         void Pack(int u)
         {
-            var sheet = UnitPainter.Assemble(designs[u], frames[u].Select((f, i) => (f, painted[u][i])).ToList());
+            var sheet = UnitPainter.Assemble(designs[u], frames[u], painted[u]);
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
             unitAtlases[u] = sheet.Atlas.Build(keepPixels);
             unitAtlases[u].PaintAgainWith(UnitAgain(seed, u));
-            foreach (var (canvas, _) in painted[u]) canvas.Release();
-            painted[u] = Array.Empty<(Canvas, Rig)>();
+            foreach (var p in painted[u]) p.Canvas.Release();
+            painted[u] = Array.Empty<UnitPainter.Painted>();
         }
 
         var others = Others(seed, pool);
@@ -148,12 +158,12 @@ public sealed class ArtLibrary
 
         // Longest jobs first: the pictures (large units come early in the list).
         int firstOther = flat.Length, firstEffect = firstOther + others.Length;
-        Parallel.For(0, firstEffect + effects.Count, j =>
+        Jobs.For(firstEffect + effects.Count, j =>
         {
             if (j < firstOther)
             {
-                var (u, i, f) = flat[j];
-                painted[u][i] = UnitPainter.PaintFrame(f, pool);
+                int u = flat[j] >> 16, i = flat[j] & 0xFFFF;
+                painted[u][i] = UnitPainter.PaintFrame(frames[u][i], pool);
                 if (Interlocked.Decrement(ref left[u]) == 0) Pack(u);
             }
             else if (j < firstEffect)
@@ -175,8 +185,31 @@ public sealed class ArtLibrary
         icons.PaintAgainWith(IconsAgain(portraits));
         atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
-        sounds.AddRange(effectSounds.SelectMany(s => s));
-        return new Everything(atlases, atlases.ToDictionary(a => a.Name, StringComparer.Ordinal), sounds, infos);
+        foreach (var s in effectSounds) sounds.AddRange(s);
+        var byName = new Dictionary<string, ArtAtlas>(StringComparer.Ordinal);
+        foreach (var a in atlases) byName.Add(a.Name, a);
+        return new Everything(atlases, byName, sounds, infos);
+    }
+
+    // Every unit's pictures but the hero's as unit << 16 | picture, the units with the biggest canvases first
+    // (then by id), each unit's in order.
+    private static int[] BiggestFirst(UnitDesign[] designs, List<UnitPainter.Frame>[] frames)
+    {
+        var units = new int[designs.Length];
+        int total = 0;
+        for (int u = 0; u < units.Length; u++)
+        {
+            int area = designs[u].CanvasWidth * designs[u].CanvasHeight, k = u;
+            for (; k > 0 && designs[units[k - 1]].CanvasWidth * designs[units[k - 1]].CanvasHeight < area; k--) units[k] = units[k - 1];
+            units[k] = u;
+            if (u != HeroId) total += frames[u].Count;
+        }
+        var flat = new int[total];
+        int at = 0;
+        foreach (int u in units)
+            if (u != HeroId)
+                for (int i = 0; i < frames[u].Count; i++) flat[at++] = u << 16 | i;
+        return flat;
     }
 
     // How each atlas paints itself again. Made here, not inline, so that an atlas keeps only what it needs: a
@@ -213,3 +246,4 @@ public sealed class ArtLibrary
             () => MenuArt.Build(pool),
         };
 }
+

@@ -51,11 +51,7 @@ internal sealed class AtlasBuilder
     public ArtAtlas Build(bool pixels = true)
     {
         int n = pictures.Count;
-        var order = Enumerable.Range(0, n)
-            .OrderByDescending(i => pictures[i].Height)
-            .ThenByDescending(i => pictures[i].Width)
-            .ThenBy(i => i)
-            .ToArray();
+        var order = Order();
         long area = 0;
         int widest = 1;
         foreach (var p in pictures)
@@ -78,11 +74,18 @@ internal sealed class AtlasBuilder
             // Of the widths within a tenth of the least texture, the squarest wins.
             int narrowest = 64;
             while (narrowest < widest) narrowest *= 2;
-            var tried = new List<(int W, int H)>();
+            var tried = new (int W, int H)[12];
+            int count = 0;
             for (int w = narrowest; w <= 4096 && (w == narrowest || (long)w * w <= area * 16); w *= 2)
-                tried.Add((w, (Pack(order, w, spots) + 3) & ~3));
-            long least = tried.Min(t => (long)t.W * t.H);
-            (width, height) = tried.Where(t => (long)t.W * t.H * 10 <= least * 11).MinBy(t => Math.Max(t.W, t.H));
+                tried[count++] = (w, (Pack(order, w, spots) + 3) & ~3);
+            long least = long.MaxValue;
+            for (int k = 0; k < count; k++) least = Math.Min(least, (long)tried[k].W * tried[k].H);
+            (width, height) = (0, 0);
+            for (int k = 0; k < count; k++)
+            {
+                var (w, h) = tried[k];
+                if ((long)w * h * 10 <= least * 11 && (width == 0 || Math.Max(w, h) < Math.Max(width, height))) (width, height) = (w, h);
+            }
             Pack(order, width, spots);
         }
 
@@ -114,6 +117,27 @@ internal sealed class AtlasBuilder
         return new ArtAtlas(Name, width, height, rgba, list, clips.ToArray());
     }
 
+    // Tallest first, then widest, then in the order added. An insertion sort by hand: the framework's sorts
+    // and queries over the painter's own types are compiled on first use, which a cold start pays for.
+    private int[] Order()
+    {
+        int n = pictures.Count;
+        var order = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var p = pictures[i];
+            int j = i;
+            for (; j > 0; j--)
+            {
+                var q = pictures[order[j - 1]];
+                if (q.Height > p.Height || (q.Height == p.Height && q.Width >= p.Width)) break;
+                order[j] = order[j - 1];
+            }
+            order[j] = i;
+        }
+        return order;
+    }
+
     private int Pack(int[] order, int width, (int X, int Y)[] spots)
     {
         int x = Padding, y = Padding, shelf = 0;
@@ -133,5 +157,6 @@ internal sealed class AtlasBuilder
         return y + shelf + Padding;
     }
 
-    private readonly record struct Entry(string Name, Canvas Canvas, int X, int Y, int Width, int Height, int PivotX, int PivotY, ArtBorder Border);
+    // A class, so that the list of pictures runs on the framework's precompiled code for references.
+    private sealed record Entry(string Name, Canvas Canvas, int X, int Y, int Width, int Height, int PivotX, int PivotY, ArtBorder Border);
 }

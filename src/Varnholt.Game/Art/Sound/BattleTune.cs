@@ -81,33 +81,36 @@ internal static class BattleTune
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
     /// <summary>
-    /// Renders the voices one after another (lead, arpeggio, bass, pad, drums) and sums them as they come, with
-    /// the lead's echo three sixteenths behind, then sets the peak to 0.8. Only the sum and one voice buffer
-    /// exist: the lead is rendered a second time for its echo rather than kept. The sum is built in the same
-    /// order as a single expression would, so the samples are the same.
+    /// Renders the voices (lead, arpeggio, bass, pad, drums) and sums them in that order, with the lead's echo
+    /// three sixteenths behind, then sets the peak to 0.8. The lead is rendered on another thread beside the
+    /// arpeggio and kept for its echo; the others take turns in one buffer. The sum is built in the same order
+    /// as a single expression would, so the samples do not depend on which thread finishes first.
     /// </summary>
     public static float[] Render(ulong seed)
     {
         int n = Synth.Rate * Seconds;
         double step = n / (Bars * 16.0);
+        var lead = new float[n];
+        var leading = Task.Run(() => Lead(lead, step));
         var voice = new float[n];
-        Lead(voice, step);
+        Arps(voice, step);
         var mix = new float[n];
-        float g0 = Gains[0];
-        for (int i = 0; i < n; i++) mix[i] = voice[i] * g0;
+        leading.Wait();
+        float g0 = Gains[0], g1 = Gains[1];
+        for (int i = 0; i < n; i++)
+        {
+            float first = lead[i] * g0;
+            mix[i] = first + voice[i] * g1;
+        }
         void Add(Action<float[], double> render, float gain)
         {
             Array.Clear(voice);
             render(voice, step);
             for (int i = 0; i < n; i++) mix[i] += voice[i] * gain;
         }
-        Add(Arps, Gains[1]);
         Add(Bass, Gains[2]);
         Add(Pads, Gains[3]);
         Add((b, st) => Drums(b, st, seed), Gains[4]);
-        Array.Clear(voice);
-        Lead(voice, step);
-        var lead = voice;
 
         int delay = (int)Math.Round(n / (Bars * 16.0) * 3);
         float echo = Gains[0] * 0.3f;

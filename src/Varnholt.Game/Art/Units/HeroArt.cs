@@ -6,7 +6,12 @@ internal static class HeroArt
     /// <summary>Adds the swords after the body pictures and returns the sword pose of every body picture.</summary>
     public static IReadOnlyList<ArtSwordPose> AddSwords(UnitSheet hero)
     {
-        var poses = hero.Rigs.Select(r => new ArtSwordPose(r.Picture, R(r.Rig.FrontHand.X), R(r.Rig.FrontHand.Y), R(r.Rig.WeaponAngle))).ToArray();
+        var poses = new ArtSwordPose[hero.Rigs.Length];
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var rig = hero.Rigs[i];
+            poses[i] = new ArtSwordPose(hero.Pictures[i], R(rig.FrontHand.X), R(rig.FrontHand.Y), R(rig.WeaponAngle));
+        }
         for (int k = 0; k < SwordPainter.Count; k++)
         {
             var (canvas, px, py) = SwordPainter.Paint(k);

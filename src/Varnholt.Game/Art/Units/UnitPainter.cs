@@ -3,14 +3,22 @@ namespace Varnholt.Game.Art;
 /// <summary>Paints all pictures of a unit, trims them to one common frame and names them.</summary>
 internal static class UnitPainter
 {
+    // Classes rather than structs here and below: lists and tuples of the painter's own structs run on framework
+    // code that is compiled on first use, which every cold start paid for; references share precompiled code.
+
     /// <summary>One picture to paint: which clip, which frame of how many.</summary>
-    public readonly record struct Frame(UnitDesign Design, Motion? Motion, string Clip, int Index, int Count);
+    public sealed record Frame(UnitDesign Design, Motion? Motion, string Clip, int Index, int Count);
+
+    /// <summary>A painted picture and where its figure's joints ended up.</summary>
+    public sealed record Painted(Canvas Canvas, Rig Rig);
 
     /// <summary>Paints all pictures of a unit and assembles them (one thread).</summary>
     public static UnitSheet Paint(UnitDesign d, ulong seed)
     {
         var frames = Frames(d, seed);
-        return Assemble(d, frames.Select(f => (f, PaintFrame(f))).ToList());
+        var painted = new Painted[frames.Count];
+        for (int i = 0; i < painted.Length; i++) painted[i] = PaintFrame(frames[i]);
+        return Assemble(d, frames, painted);
     }
 
     /// <summary>The pictures a unit needs; each can be painted on its own thread.</summary>
@@ -30,7 +38,7 @@ internal static class UnitPainter
     }
 
     /// <summary>Paints one picture, on a canvas from <paramref name="pool"/> when one is given.</summary>
-    public static (Canvas Canvas, Rig Rig) PaintFrame(Frame f, PixelPool? pool = null)
+    public static Painted PaintFrame(Frame f, PixelPool? pool = null)
     {
         var d = f.Design;
         var c = pool == null ? new Canvas(d.CanvasWidth, d.CanvasHeight) : new Canvas(d.CanvasWidth, d.CanvasHeight, pool);
@@ -40,21 +48,20 @@ internal static class UnitPainter
         c.Outline(Col.Outline);
         d.Finish(s, f.Clip, f.Index, f.Count);
         c.DropParts();
-        return (c, rig);
+        return new Painted(c, rig);
     }
 
     /// <summary>Trims the painted pictures to one common frame, names them and builds the clips.</summary>
-    public static UnitSheet Assemble(UnitDesign d, List<(Frame Frame, (Canvas Canvas, Rig Rig) Painted)> painted)
+    public static UnitSheet Assemble(UnitDesign d, List<Frame> frames, Painted[] painted)
     {
         int w = d.CanvasWidth, h = d.CanvasHeight;
         float ox = w / 2f, oy = h - 4;
-        var frames = painted.Select(p => (p.Frame.Clip, p.Frame.Index, p.Painted.Canvas, p.Painted.Rig)).ToList();
 
         // One frame for all pictures, holding every picture and the pivot, so clips never jump.
         int x0 = (int)ox, x1 = (int)ox, y0 = (int)oy, y1 = (int)oy;
-        foreach (var f in frames)
+        foreach (var p in painted)
         {
-            var b = f.Canvas.Bounds();
+            var b = p.Canvas.Bounds();
             if (b.W == 0) continue;
             x0 = Math.Min(x0, b.X); y0 = Math.Min(y0, b.Y);
             x1 = Math.Max(x1, b.X + b.W); y1 = Math.Max(y1, b.Y + b.H);
@@ -70,16 +77,19 @@ internal static class UnitPainter
         var names = new Dictionary<string, List<string>>();
         Canvas? first = null;
         Rig firstRig = default, strikeRig = default;
-        var rigs = new List<(string, Rig)>();
-        foreach (var f in frames)
+        var pictures = new string[frames.Count];
+        var rigs = new Rig[frames.Count];
+        for (int i = 0; i < frames.Count; i++)
         {
+            var (f, p) = (frames[i], painted[i]);
             string name = $"{d.Name}_{f.Clip}_{f.Index}";
-            atlas.AddRegion(name, f.Canvas, x0, y0, cw, ch, pivotX, pivotY);
+            atlas.AddRegion(name, p.Canvas, x0, y0, cw, ch, pivotX, pivotY);
             if (!names.TryGetValue(f.Clip, out var list)) names[f.Clip] = list = new List<string>();
             list.Add(name);
-            rigs.Add((name, f.Rig));
-            if (first == null) { first = f.Canvas; firstRig = f.Rig; }
-            if (f.Clip == ArtNames.Att && f.Index == d.StrikeFrame) strikeRig = f.Rig;
+            pictures[i] = name;
+            rigs[i] = p.Rig;
+            if (first == null) { first = p.Canvas; firstRig = p.Rig; }
+            if (f.Clip == ArtNames.Att && f.Index == d.StrikeFrame) strikeRig = p.Rig;
         }
         atlas.Clip(ArtNames.Wait, d.WaitFps, ArtWrap.Loop, names[ArtNames.Wait]);
         atlas.Clip(ArtNames.Run, d.RunFps, ArtWrap.Loop, d.RunReusesWait ? names[ArtNames.Wait] : names[ArtNames.Run]);
@@ -105,9 +115,7 @@ internal static class UnitPainter
         int span = (int)Math.Ceiling(size);
         int px = (int)Math.Floor(ox + focus.X - span / 2f), py = (int)Math.Floor(oy - focus.Y - span / 2f);
         var portrait = first.Crop(px, py, span, span);
-        var sheet = new UnitSheet(atlas, info, portrait);
-        sheet.Rigs.AddRange(rigs);
-        return sheet;
+        return new UnitSheet(atlas, info, portrait) { Pictures = pictures, Rigs = rigs };
     }
 
     private static ArtPoint Point(Vec v) => new(Round1(v.X), Round1(v.Y));

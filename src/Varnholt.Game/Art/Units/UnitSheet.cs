@@ -16,6 +16,9 @@ internal sealed class UnitSheet
     /// <summary>The square the portrait is made from, cut from the first "wait" picture.</summary>
     public Canvas Portrait { get; }
 
+    /// <summary>Names of the painted pictures in atlas order, with <see cref="Rigs"/> beside them.</summary>
+    public string[] Pictures { get; init; } = Array.Empty<string>();
+
     /// <summary>Rigs of the painted pictures in atlas order (the hero's sword poses come from them).</summary>
-    public List<(string Picture, Rig Rig)> Rigs { get; } = new();
+    public Rig[] Rigs { get; init; } = Array.Empty<Rig>();
 }
