@@ -17,14 +17,22 @@ internal static class IconsArt
     private static readonly (uint Top, uint Bottom) AllyBg = (0x3d64b0, 0x22397a), MonsterBg = (0x7a3444, 0x4a1a2a),
         SummonBg = (0x6a44a0, 0x3a2262), SpellBg = (0x3c3c8a, 0x222252), PotionBg = (0x2e7a6a, 0x1a4a42), SwordBg = (0x5a6478, 0x343a4a);
 
+    // A loop rather than Contains, which is compiled on first use for int (some milliseconds of a cold start).
+    private static bool In(int[] ids, int id)
+    {
+        foreach (int i in ids)
+            if (i == id) return true;
+        return false;
+    }
+
     public static AtlasBuilder Build(IReadOnlyList<Canvas> portraits)
     {
         var a = new AtlasBuilder(ArtNames.IconsAtlas);
         var targets = new string[30];
         for (int id = 0; id < 30; id++)
         {
-            var bg = Allies.Contains(id) ? AllyBg : Summons.Contains(id) ? SummonBg : MonsterBg;
-            var tile = Frame(bg, Bosses.Contains(id) ? Pal.Gold : Pal.Steel);
+            var bg = In(Allies, id) ? AllyBg : In(Summons, id) ? SummonBg : MonsterBg;
+            var tile = Frame(bg, In(Bosses, id) ? Pal.Gold : Pal.Steel);
             Place(tile, Fit(portraits[id]));
             targets[id] = ArtNames.TargetPicture(id);
             a.AddCentred(targets[id], tile);

@@ -9,10 +9,13 @@ namespace Varnholt.Game.Art;
 /// </summary>
 internal sealed class Canvas
 {
-    private ushort[]? part;
+    private uint[]? part;
     private uint[]? edge;
 
     private PixelPool? pool;
+
+    // Where a canvas that is not from a build's pool keeps its part bookkeeping between pictures.
+    private static readonly PixelPool Loose = new();
 
     public Canvas(int width, int height)
     {
@@ -44,30 +47,24 @@ internal sealed class Canvas
     public int Height { get; }
     public uint[] Pixels { get; }
 
+    // The bookkeeping lives only while one picture is painted, so it comes cleared from the build's pool (the
+    // array may be longer than asked for) and the hundreds of unit pictures do not each allocate it anew.
+
     /// <summary>Which figure part painted each pixel (made on first use; pictures without parts never need it).</summary>
-    public ushort[] Part => part ??= Scratch<ushort>(Width * Height);
+    public uint[] Part => part ??= (pool ?? Loose).Rent(Width * Height);
 
     /// <summary>The interior-line colour of each pixel's part.</summary>
-    public uint[] Edge => edge ??= Scratch<uint>(Width * Height);
+    public uint[] Edge => edge ??= (pool ?? Loose).Rent(Width * Height);
 
     public bool HasParts => part != null;
 
     /// <summary>Lets go of the part bookkeeping once the lines are drawn; only the colours are kept.</summary>
     public void DropParts()
     {
-        if (part != null) ArrayPool<ushort>.Shared.Return(part);
-        if (edge != null) ArrayPool<uint>.Shared.Return(edge);
+        if (part != null) (pool ?? Loose).Return(part);
+        if (edge != null) (pool ?? Loose).Return(edge);
         part = null;
         edge = null;
-    }
-
-    // Bookkeeping that lives only while one picture is painted comes from a pool, cleared, so the hundreds
-    // of unit pictures do not each allocate it anew (the array may be longer than asked for).
-    private static T[] Scratch<T>(int n)
-    {
-        var a = ArrayPool<T>.Shared.Rent(n);
-        Array.Clear(a, 0, n);
-        return a;
     }
 
     public bool Inside(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
@@ -98,7 +95,12 @@ internal sealed class Canvas
         Edge[i] = edge;
     }
 
-    public void Fill(uint c) => Array.Fill(Pixels, c, 0, Width * Height);
+    public void Fill(uint c)
+    {
+        // A loop, not Array.Fill: that one is compiled on first use for uint, some milliseconds of a cold start.
+        var px = Pixels;
+        for (int i = 0, n = Width * Height; i < n; i++) px[i] = c;
+    }
 
     public void FillRect(int x, int y, int w, int h, uint c)
     {
@@ -126,7 +128,8 @@ internal sealed class Canvas
         var pt = part;
         // Decide every pixel against the unchanged picture first, then darken.
         int n = w * h;
-        var mark = Scratch<bool>(n);
+        var mark = ArrayPool<bool>.Shared.Rent(n);
+        Array.Clear(mark, 0, n);
         bool any = false;
         for (int y = 0; y < h; y++)
         {
@@ -134,7 +137,7 @@ internal sealed class Canvas
             for (int x = 0; x < w; x++)
             {
                 int i = row + x;
-                ushort p = pt[i];
+                uint p = pt[i];
                 if (p == 0 || (px[i] >> 24) < 128) continue;
                 if ((x > 0 && pt[i - 1] > p && (px[i - 1] >> 24) >= 128) || (x < w - 1 && pt[i + 1] > p && (px[i + 1] >> 24) >= 128) ||
                     (y > 0 && pt[i - w] > p && (px[i - w] >> 24) >= 128) || (y < h - 1 && pt[i + w] > p && (px[i + w] >> 24) >= 128))
@@ -255,7 +258,9 @@ internal sealed class Canvas
 
     public void FlipX()
     {
+        // By hand, like Fill: Array.Reverse is compiled on first use for uint.
+        var px = Pixels;
         for (int y = 0; y < Height; y++)
-            Array.Reverse(Pixels, y * Width, Width);
+            for (int a = y * Width, b = a + Width - 1; a < b; a++, b--) (px[a], px[b]) = (px[b], px[a]);
     }
 }
