@@ -32,6 +32,9 @@ public sealed class SeededRandom
         return h;
     }
 
+    /// <summary>A generator that draws, from here on, the same numbers as this one.</summary>
+    public SeededRandom Copy() => (SeededRandom)MemberwiseClone();
+
     public ulong NextULong()
     {
         state ^= state >> 12;

@@ -5,9 +5,10 @@ namespace Varnholt.Game.Art;
 /// seed gives the same pixels and samples on every run and platform, whichever part is painted first.
 /// </summary>
 /// <remarks>
-/// Painting runs in two stages on worker threads: first what the first scene shows (the hero's atlas with the
-/// swords, the interface atlas), then everything else. Each member waits for the stage that holds it, so a
-/// caller never sees a part that is not finished; the stages' results reach other threads through their tasks.
+/// Painting runs on worker threads as one queue with what the first scene shows at its head (the hero's atlas
+/// with the swords, the interface atlas): that first stage is handed out as soon as it is packed, the rest when
+/// everything is. Each member waits for the stage that holds it, so a caller never sees a part that is not
+/// finished; the stages' results reach other threads through their tasks.
 /// </remarks>
 public sealed class ArtLibrary
 {
@@ -78,9 +79,27 @@ public sealed class ArtLibrary
     /// not put together (they are painted should anything read them).</param>
     public static ArtLibrary Start(ulong seed, bool keepPixels = true)
     {
-        // The music is the longest single job (its voices are summed in order): it starts first and runs beside
-        // both stages.
-        var music = Task.Run(() => BattleTune.Render(seed));
+        // The music is written down beside the first pictures; its pieces are rendered in the queue below.
+        var music = Task.Run(() => BattleTune.Plan(seed));
+        var first = new TaskCompletionSource<FirstStage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var rest = Task.Run(() =>
+        {
+            try { return Paint(seed, music, first, keepPixels); }
+            catch (Exception e)
+            {
+                first.TrySetException(e);
+                throw;
+            }
+        });
+        return new ArtLibrary(first.Task, rest);
+    }
+
+    private sealed record FirstStage(ArtAtlas Hero, ArtAtlas Ui, IReadOnlyList<ArtSwordPose> Poses);
+
+    private sealed record Everything(IReadOnlyList<ArtAtlas> Atlases, Dictionary<string, ArtAtlas> ByName, IReadOnlyList<ArtSound> Sounds, IReadOnlyList<ArtUnitInfo> Units);
+
+    private static Everything Paint(ulong seed, Task<BattleTune.Tune> music, TaskCompletionSource<FirstStage> first, bool keepPixels)
+    {
         var designs = new UnitDesign[UnitCatalog.Count];
         var frames = new List<UnitPainter.Frame>[UnitCatalog.Count];
         for (int u = 0; u < designs.Length; u++)
@@ -89,43 +108,15 @@ public sealed class ArtLibrary
             frames[u] = UnitPainter.Frames(designs[u], seed);
         }
         var pool = new PixelPool();
-        var firstStage = Task.Run(() => PaintFirst(seed, designs[HeroId], frames[HeroId], pool, keepPixels));
-        var rest = firstStage.ContinueWith(done => PaintRest(seed, designs, frames, done.GetAwaiter().GetResult(), music, pool, keepPixels),
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return new ArtLibrary(firstStage, rest);
-    }
 
-    private sealed record FirstStage(ArtAtlas Hero, ArtAtlas Ui, IReadOnlyList<ArtSwordPose> Poses, ArtUnitInfo HeroInfo, Canvas HeroPortrait);
-
-    private sealed record Everything(IReadOnlyList<ArtAtlas> Atlases, Dictionary<string, ArtAtlas> ByName, IReadOnlyList<ArtSound> Sounds, IReadOnlyList<ArtUnitInfo> Units);
-
-    private static FirstStage PaintFirst(ulong seed, UnitDesign hero, List<UnitPainter.Frame> frames, PixelPool pool, bool keepPixels)
-    {
-        var painted = new UnitPainter.Painted[frames.Count];
-        ArtAtlas? ui = null;
-        Jobs.For(frames.Count + 1, j =>
-        {
-            // The interface is the longest job: it goes first.
-            if (j > 0) painted[j - 1] = UnitPainter.PaintFrame(frames[j - 1], pool);
-            else ui = UiArt.Build(seed).Build(keepPixels);
-        });
-        var sheet = UnitPainter.Assemble(hero, frames, painted);
-        var poses = HeroArt.AddSwords(sheet);
-        var atlas = sheet.Atlas.Build(keepPixels);
-        foreach (var p in painted) p.Canvas.Release();
-        atlas.PaintAgainWith(UnitAgain(seed, HeroId));
-        ui!.PaintAgainWith(UiAgain(seed));
-        return new FirstStage(atlas, ui!, poses, sheet.Info, sheet.Portrait);
-    }
-
-    private static Everything PaintRest(ulong seed, UnitDesign[] designs, List<UnitPainter.Frame>[] frames, FirstStage firstStage, Task<float[]> music, PixelPool pool, bool keepPixels)
-    {
-        // Every picture of every unit is a job of its own, so the big castles and dragons spread over all cores.
-        // Biggest canvases first, so that no large picture is left for the end (the order does not change the
-        // result: every picture has its own slot). A unit is trimmed and packed by the job that paints its last
-        // picture, and its canvases go back to the pool for the pictures still to come; the icons (which need
-        // the portraits) are painted last.
-        var flat = BiggestFirst(designs, frames);
+        // One queue of jobs for all cores. At its head what the first scene shows: the interface (the longest
+        // single picture job) and the hero's pictures; the first stage is done once both are packed, while the
+        // other cores go on. Then every picture of every other unit, biggest canvases first so that no large
+        // picture is left for the end (the order does not change the result: every picture has its own slot).
+        // A unit is trimmed and packed by the job that paints its last picture, and its canvases go back to the
+        // pool for the pictures still to come. Then the other atlases, the pieces of the music and the sound
+        // effects; the icons (which need the portraits) are painted last.
+        var flat = PaintOrder(designs, frames);
         var painted = new UnitPainter.Painted[frames.Length][];
         var left = new int[frames.Length];
         for (int u = 0; u < frames.Length; u++)
@@ -136,19 +127,27 @@ public sealed class ArtLibrary
         var infos = new ArtUnitInfo[UnitCatalog.Count];
         var portraits = new Canvas[UnitCatalog.Count];
         var unitAtlases = new ArtAtlas[UnitCatalog.Count];
-        infos[HeroId] = firstStage.HeroInfo;
-        portraits[HeroId] = firstStage.HeroPortrait;
-        unitAtlases[HeroId] = firstStage.Hero;
+        ArtAtlas? ui = null;
+        IReadOnlyList<ArtSwordPose>? poses = null;
+        int firstLeft = 2;
+
+        // The interlocked count orders the two halves' writes before the stage is handed out.
+        void FirstPartDone()
+        {
+            if (Interlocked.Decrement(ref firstLeft) == 0) first.SetResult(new FirstStage(unitAtlases[HeroId], ui!, poses!));
+        }
 
         void Pack(int u)
         {
             var sheet = UnitPainter.Assemble(designs[u], frames[u], painted[u]);
+            if (u == HeroId) poses = HeroArt.AddSwords(sheet);
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
             unitAtlases[u] = sheet.Atlas.Build(keepPixels);
             unitAtlases[u].PaintAgainWith(UnitAgain(seed, u));
             foreach (var p in painted[u]) p.Canvas.Release();
             painted[u] = Array.Empty<UnitPainter.Painted>();
+            if (u == HeroId) FirstPartDone();
         }
 
         var others = Others(seed, pool);
@@ -156,17 +155,24 @@ public sealed class ArtLibrary
         var effects = SoundArt.Effects(seed);
         var effectSounds = new ArtSound[effects.Count][];
 
-        // Longest jobs first: the pictures (large units come early in the list).
-        int firstOther = flat.Length, firstEffect = firstOther + others.Length;
+        int firstPicture = 1, firstOther = firstPicture + flat.Length, firstPiece = firstOther + others.Length;
+        int firstEffect = firstPiece + BattleTune.Tune.PieceCount;
         Jobs.For(firstEffect + effects.Count, j =>
         {
-            if (j < firstOther)
+            if (j < firstPicture)
             {
-                int u = flat[j] >> 16, i = flat[j] & 0xFFFF;
+                var atlas = UiArt.Build(seed).Build(keepPixels);
+                atlas.PaintAgainWith(UiAgain(seed));
+                ui = atlas;
+                FirstPartDone();
+            }
+            else if (j < firstOther)
+            {
+                int u = flat[j - firstPicture] >> 16, i = flat[j - firstPicture] & 0xFFFF;
                 painted[u][i] = UnitPainter.PaintFrame(frames[u][i], pool);
                 if (Interlocked.Decrement(ref left[u]) == 0) Pack(u);
             }
-            else if (j < firstEffect)
+            else if (j < firstPiece)
             {
                 int k = j - firstOther;
                 var builder = others[k]();
@@ -174,26 +180,27 @@ public sealed class ArtLibrary
                 builder.ReleaseCanvases();
                 otherAtlases[k].PaintAgainWith(OtherAgain(seed, k));
             }
+            else if (j < firstEffect) music.GetAwaiter().GetResult().Render(j - firstPiece);
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
 
         // Units by id, effects, scenery, title, menu, interface, icons (the contact sheets follow this order).
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
-        atlases.Add(firstStage.Ui);
+        atlases.Add(ui!);
         var icons = IconsArt.Build(portraits).Build(keepPixels);
         icons.PaintAgainWith(IconsAgain(portraits));
         atlases.Add(icons);
-        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult(), Synth.Rate, Loop: true) };
+        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult().Finish(), Synth.Rate, Loop: true) };
         foreach (var s in effectSounds) sounds.AddRange(s);
         var byName = new Dictionary<string, ArtAtlas>(StringComparer.Ordinal);
         foreach (var a in atlases) byName.Add(a.Name, a);
         return new Everything(atlases, byName, sounds, infos);
     }
 
-    // Every unit's pictures but the hero's as unit << 16 | picture, the units with the biggest canvases first
+    // Every unit's pictures as unit << 16 | picture: the hero's first, then the units with the biggest canvases
     // (then by id), each unit's in order.
-    private static int[] BiggestFirst(UnitDesign[] designs, List<UnitPainter.Frame>[] frames)
+    private static int[] PaintOrder(UnitDesign[] designs, List<UnitPainter.Frame>[] frames)
     {
         var units = new int[designs.Length];
         int total = 0;
@@ -202,10 +209,11 @@ public sealed class ArtLibrary
             int area = designs[u].CanvasWidth * designs[u].CanvasHeight, k = u;
             for (; k > 0 && designs[units[k - 1]].CanvasWidth * designs[units[k - 1]].CanvasHeight < area; k--) units[k] = units[k - 1];
             units[k] = u;
-            if (u != HeroId) total += frames[u].Count;
+            total += frames[u].Count;
         }
         var flat = new int[total];
         int at = 0;
+        for (int i = 0; i < frames[HeroId].Count; i++) flat[at++] = HeroId << 16 | i;
         foreach (int u in units)
             if (u != HeroId)
                 for (int i = 0; i < frames[u].Count; i++) flat[at++] = u << 16 | i;

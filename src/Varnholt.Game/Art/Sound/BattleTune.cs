@@ -6,8 +6,14 @@ namespace Varnholt.Game.Art;
 /// The battle music: 36 bars at 144 beats a minute, exactly 60 seconds, looping without a seam (every
 /// note tail wraps to the start). Intro, theme A in A minor, theme B, theme A a whole tone higher, a
 /// half-time bridge and a building turnaround back into the intro. Lead, arpeggio, bass, pad and drums
-/// are rendered one after another, summed as they come and set to a peak of 0.8.
+/// are summed in that order, with the lead's echo, and set to a peak of 0.8.
 /// </summary>
+/// <remarks>
+/// The song is first written down as notes and drum hits (<see cref="Plan"/>), then rendered in pieces of
+/// time that are independent jobs (<see cref="Tune.Render"/>): a piece plays every note that sounds in it
+/// from the note's start, so each sample comes out exactly as a render of the whole would make it, and the
+/// pieces spread over all cores with the pictures instead of being one long job beside them.
+/// </remarks>
 internal static class BattleTune
 {
     public const int Bars = 36;
@@ -80,55 +86,116 @@ internal static class BattleTune
 
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
-    /// <summary>
-    /// Renders the voices (lead, arpeggio, bass, pad, drums) and sums them in that order, with the lead's echo
-    /// three sixteenths behind, then sets the peak to 0.8. The lead is rendered on another thread beside the
-    /// arpeggio and kept for its echo; the others take turns in one buffer. The sum is built in the same order
-    /// as a single expression would, so the samples do not depend on which thread finishes first.
-    /// </summary>
+    /// <summary>Renders the whole song on all cores.</summary>
     public static float[] Render(ulong seed)
+    {
+        var tune = Plan(seed);
+        Jobs.For(Tune.PieceCount, tune.Render);
+        return tune.Finish();
+    }
+
+    /// <summary>Writes the song down: every voice's notes and the drum hits, in the order they are summed.</summary>
+    public static Tune Plan(ulong seed)
     {
         int n = Synth.Rate * Seconds;
         double step = n / (Bars * 16.0);
-        var lead = new float[n];
-        var leading = Task.Run(() => Lead(lead, step));
-        var voice = new float[n];
-        Arps(voice, step);
-        var mix = new float[n];
-        leading.Wait();
-        float g0 = Gains[0], g1 = Gains[1];
-        for (int i = 0; i < n; i++)
-        {
-            float first = lead[i] * g0;
-            mix[i] = first + voice[i] * g1;
-        }
-        void Add(Action<float[], double> render, float gain)
-        {
-            Array.Clear(voice);
-            render(voice, step);
-            for (int i = 0; i < n; i++) mix[i] += voice[i] * gain;
-        }
-        Add(Bass, Gains[2]);
-        Add(Pads, Gains[3]);
-        Add((b, st) => Drums(b, st, seed), Gains[4]);
+        var lead = new Voicing(n);
+        Lead(lead, step);
+        var arps = new Voicing(n);
+        Arps(arps, step);
+        var bass = new Voicing(n);
+        Bass(bass, step);
+        var pads = new Voicing(n);
+        Pads(pads, step);
+        var drums = new Voicing(n);
+        Drums(drums, step, seed);
+        return new Tune(n, (int)Math.Round(n / (Bars * 16.0) * 3), lead, arps, bass, pads, drums);
+    }
 
-        int delay = (int)Math.Round(n / (Bars * 16.0) * 3);
-        float echo = Gains[0] * 0.3f;
-        float peak = 0;
-        for (int i = 0; i < n; i++)
+    /// <summary>The song written down, rendered piece by piece (from any threads) and then finished.</summary>
+    public sealed class Tune
+    {
+        /// <summary>Pieces of time rendered as separate jobs; each is about 3.75 seconds.</summary>
+        public const int PieceCount = 16;
+
+        private readonly int n, delay;
+        private readonly Voicing lead, arps, bass, pads, drums;
+        private readonly float[] mix;
+        private readonly float[] peaks = new float[PieceCount];
+        // Buffers of finished pieces for the next: only as many exist as pieces are rendered at once.
+        private readonly List<float[]> spare = new();
+
+        internal Tune(int n, int delay, Voicing lead, Voicing arps, Voicing bass, Voicing pads, Voicing drums)
         {
-            int j = i - delay;
-            float v = mix[i] + lead[j < 0 ? j + n : j] * echo;
-            mix[i] = v;
-            float abs = v < 0 ? -v : v;
-            if (abs > peak) peak = abs;
+            (this.n, this.delay, this.lead, this.arps, this.bass, this.pads, this.drums) = (n, delay, lead, arps, bass, pads, drums);
+            mix = new float[n];
         }
-        if (peak > 0)
+
+        /// <summary>
+        /// Renders piece <paramref name="p"/> into the mix: each voice into a buffer of the piece's length,
+        /// summed in order, then the lead's echo three sixteenths behind (the lead is rendered that much
+        /// earlier for it, wrapping to the song's end in the first piece).
+        /// </summary>
+        public void Render(int p)
         {
-            float k = 0.8f / peak;
-            for (int i = 0; i < n; i++) mix[i] *= k;
+            int from = (int)((long)n * p / PieceCount), to = (int)((long)n * (p + 1) / PieceCount), len = to - from;
+            var led = Take();
+            lead.Play(led, (from - delay + n) % n, len + delay);
+            float g0 = Gains[0];
+            for (int i = 0; i < len; i++) mix[from + i] = led[delay + i] * g0;
+            var voice = Take();
+            Add(arps, Gains[1]);
+            Add(bass, Gains[2]);
+            Add(pads, Gains[3]);
+            Add(drums, Gains[4]);
+
+            float echo = Gains[0] * 0.3f, peak = 0;
+            for (int i = 0; i < len; i++)
+            {
+                float v = mix[from + i] + led[i] * echo;
+                mix[from + i] = v;
+                float abs = v < 0 ? -v : v;
+                if (abs > peak) peak = abs;
+            }
+            peaks[p] = peak;
+            lock (spare) spare.AddRange(new[] { led, voice });
+
+            void Add(Voicing v, float gain)
+            {
+                Array.Clear(voice, 0, len);
+                v.Play(voice, from, len);
+                for (int i = 0; i < len; i++) mix[from + i] += voice[i] * gain;
+            }
         }
-        return mix;
+
+        // A cleared buffer long enough for any piece and the lead's lead-in.
+        private float[] Take()
+        {
+            lock (spare)
+            {
+                if (spare.Count > 0)
+                {
+                    var b = spare[^1];
+                    spare.RemoveAt(spare.Count - 1);
+                    Array.Clear(b);
+                    return b;
+                }
+            }
+            return new float[n / PieceCount + 1 + delay];
+        }
+
+        /// <summary>Once every piece is rendered: sets the peak to 0.8 and hands the samples out.</summary>
+        public float[] Finish()
+        {
+            float peak = 0;
+            foreach (float v in peaks) peak = Math.Max(peak, v);
+            if (peak > 0)
+            {
+                float k = 0.8f / peak;
+                for (int i = 0; i < n; i++) mix[i] *= k;
+            }
+            return mix;
+        }
     }
 
     /// <summary>Walks the song bar by bar: (first 16th of the bar, section, bar within the section).</summary>
@@ -140,15 +207,15 @@ internal static class BattleTune
                 yield return (at, s, b);
     }
 
-    private static void Lead(float[] buf, double step)
+    private static void Lead(Voicing buf, double step)
     {
         foreach (var (at, s, b) in Bars16())
             foreach (var n in s.Melody[b])
-                Tone(buf, (int)Math.Round((at + n.Start) * step), (float)(n.Length * step - step * 0.15), n.Midi + s.Transpose, Voice.Lead, s.Duty, 1);
+                buf.Tone((int)Math.Round((at + n.Start) * step), (float)(n.Length * step - step * 0.15), n.Midi + s.Transpose, Voice.Lead, s.Duty, 1);
 
     }
 
-    private static void Arps(float[] buf, double step)
+    private static void Arps(Voicing buf, double step)
     {
         foreach (var (at, s, b) in Bars16())
         {
@@ -157,11 +224,11 @@ internal static class BattleTune
             int r = c.Root + s.Transpose + 12;
             int[] tones = { r, r + c.Third, r + 7, r + 12 };
             for (int k = 0; k < 16; k++)
-                Tone(buf, (int)Math.Round((at + k) * step), (float)(step * 0.8), tones[k % 4], Voice.Arp, 0.125f, k % 4 == 0 ? 1 : 0.75f);
+                buf.Tone((int)Math.Round((at + k) * step), (float)(step * 0.8), tones[k % 4], Voice.Arp, 0.125f, k % 4 == 0 ? 1 : 0.75f);
         }
     }
 
-    private static void Bass(float[] buf, double step)
+    private static void Bass(Voicing buf, double step)
     {
         foreach (var (at, s, b) in Bars16())
         {
@@ -169,17 +236,17 @@ internal static class BattleTune
             int r = c.Root + s.Transpose - 12;
             if (s.Drums == "half")
             {
-                Tone(buf, (int)Math.Round(at * step), (float)(step * 7.5), r, Voice.Bass, 0.5f, 1);
-                Tone(buf, (int)Math.Round((at + 8) * step), (float)(step * 7.5), r + 7, Voice.Bass, 0.5f, 0.9f);
+                buf.Tone((int)Math.Round(at * step), (float)(step * 7.5), r, Voice.Bass, 0.5f, 1);
+                buf.Tone((int)Math.Round((at + 8) * step), (float)(step * 7.5), r + 7, Voice.Bass, 0.5f, 0.9f);
                 continue;
             }
             int[] pattern = { 0, 0, 12, 0, 7, 0, 12, 7 };
             for (int k = 0; k < 8; k++)
-                Tone(buf, (int)Math.Round((at + k * 2) * step), (float)(step * 1.7), r + pattern[k], Voice.Bass, 0.5f, k % 2 == 0 ? 1 : 0.8f);
+                buf.Tone((int)Math.Round((at + k * 2) * step), (float)(step * 1.7), r + pattern[k], Voice.Bass, 0.5f, k % 2 == 0 ? 1 : 0.8f);
         }
     }
 
-    private static void Pads(float[] buf, double step)
+    private static void Pads(Voicing buf, double step)
     {
         foreach (var (at, s, b) in Bars16())
         {
@@ -187,32 +254,116 @@ internal static class BattleTune
             var c = s.Chords[b];
             int r = c.Root + s.Transpose;
             foreach (int t in new[] { r, r + c.Third, r + 7 })
-                Tone(buf, (int)Math.Round(at * step), (float)(step * 15.5), t, Voice.Pad, 0.5f, 1);
+                buf.Tone((int)Math.Round(at * step), (float)(step * 15.5), t, Voice.Pad, 0.5f, 1);
         }
     }
 
-    private enum Voice { Lead, Arp, Bass, Pad }
+    internal enum Voice { Lead, Arp, Bass, Pad }
+
+    internal enum Drum { Kick, Snare, Hat, OpenHat, Crash }
+
+    private static (float Attack, float Decay, float Sustain, float Release) Envelope(Voice v) => v switch
+    {
+        Voice.Lead => (0.006f, 0.08f, 0.65f, 0.06f),
+        Voice.Arp => (0.002f, 0.06f, 0.3f, 0.03f),
+        Voice.Bass => (0.004f, 0.1f, 0.6f, 0.03f),
+        _ => (0.35f, 0.2f, 0.8f, 0.25f),
+    };
+
+    private static float Length(Drum d) => d switch { Drum.Kick => 0.18f, Drum.Snare => 0.16f, Drum.Hat => 0.04f, Drum.OpenHat => 0.16f, _ => 1.0f };
+
+    /// <summary>A note or a drum hit: where it starts in the loop and for how many samples it sounds.</summary>
+    private struct Sound
+    {
+        public int At, Samples, Midi;
+        public float Hold, Duty, Gain;
+        public Voice Voice;
+        public Drum Drum;
+        /// <summary>For a drum hit, the noise as it stands when the hit begins (null for a note).</summary>
+        public SeededRandom? Noise;
+    }
+
+    /// <summary>One voice written down: its notes or hits in the order they are summed into it.</summary>
+    internal sealed class Voicing(int n)
+    {
+        private Sound[] sounds = new Sound[64];
+        private int count;
+
+        public void Tone(int start, float holdSamples, int midi, Voice v, float duty, float gain)
+        {
+            var (_, _, _, release) = Envelope(v);
+            int hold = Math.Max(1, (int)holdSamples), rel = Math.Max(1, (int)(release * Synth.Rate));
+            Add(new Sound { At = Wrap(start), Samples = hold + rel, Midi = midi, Hold = holdSamples, Duty = duty, Gain = gain, Voice = v });
+        }
+
+        /// <summary>A drum hit draws its noise from the song's one generator, in the order the hits are written.</summary>
+        public void Hit(int start, Drum d, float gain, SeededRandom noise)
+        {
+            int samples = (int)(Length(d) * Synth.Rate);
+            Add(new Sound { At = Wrap(start), Samples = samples, Gain = gain, Drum = d, Noise = noise.Copy() });
+            // The draws the hit makes: the kick's click only in its first 60 samples, the others every sample.
+            for (int i = d == Drum.Kick ? Math.Min(samples, 60) : samples; i > 0; i--) noise.NextULong();
+        }
+
+        /// <summary>
+        /// Adds what sounds in the <paramref name="len"/> samples from <paramref name="start"/> on (wrapping
+        /// past the song's end) to w[0 .. len - 1]. A sound that began before them is played from its beginning
+        /// without being written, so every sample is the same as in a render of the whole song.
+        /// </summary>
+        public void Play(float[] w, int start, int len)
+        {
+            for (int k = 0; k < count; k++)
+            {
+                ref readonly var s = ref sounds[k];
+                int from, to, shift;
+                int sinceSound = ((start - s.At) % n + n) % n;
+                if (sinceSound < s.Samples)
+                {
+                    // Began at or before the first sample: written from there on.
+                    from = sinceSound;
+                    to = Math.Min(s.Samples, sinceSound + len);
+                    shift = -sinceSound;
+                }
+                else
+                {
+                    int into = ((s.At - start) % n + n) % n;
+                    if (into >= len) continue;
+                    from = 0;
+                    to = Math.Min(s.Samples, len - into);
+                    shift = into;
+                }
+                if (s.Noise is { } noise) PlayHit(w, from, to, shift, s.Drum, s.Gain, noise.Copy());
+                else PlayTone(w, from, to, shift, s.Hold, s.Midi, s.Voice, s.Duty, s.Gain);
+            }
+        }
+
+        private int Wrap(int start) => ((start % n) + n) % n;
+
+        private void Add(in Sound s)
+        {
+            if (count == sounds.Length)
+            {
+                var more = new Sound[count * 2];
+                Array.Copy(sounds, more, count);
+                sounds = more;
+            }
+            sounds[count++] = s;
+        }
+    }
 
     /// <summary>
-    /// Adds one note to a buffer, wrapping past the end so the loop has no seam. The envelope is linear
-    /// attack, decay, sustain and release, stepped per sample; phases wrap by subtraction.
+    /// Plays samples 0 .. to - 1 of one note and adds those from <paramref name="from"/> on to w[i + shift]. The
+    /// envelope is linear attack, decay, sustain and release, stepped per sample; phases wrap by subtraction.
     /// </summary>
-    private static void Tone(float[] buf, int start, float holdSamples, int midi, Voice v, float duty, float gain)
+    private static void PlayTone(float[] w, int from, int to, int shift, float holdSamples, int midi, Voice v, float duty, float gain)
     {
         float inc = Synth.Hz(midi) / Synth.Rate;
-        var (attack, decay, sustain, release) = v switch
-        {
-            Voice.Lead => (0.006f, 0.08f, 0.65f, 0.06f),
-            Voice.Arp => (0.002f, 0.06f, 0.3f, 0.03f),
-            Voice.Bass => (0.004f, 0.1f, 0.6f, 0.03f),
-            _ => (0.35f, 0.2f, 0.8f, 0.25f),
-        };
+        var (attack, decay, sustain, release) = Envelope(v);
         int a = Math.Max(1, (int)(attack * Synth.Rate)), d = a + Math.Max(1, (int)(decay * Synth.Rate));
-        int hold = Math.Max(1, (int)holdSamples), rel = Math.Max(1, (int)(release * Synth.Rate)), n = hold + rel;
+        int hold = Math.Max(1, (int)holdSamples), rel = Math.Max(1, (int)(release * Synth.Rate));
         float level = 0, step = gain / a;
-        int at = ((start % buf.Length) + buf.Length) % buf.Length;
         float ph = 0, ph2 = 0, lp = 0, vib = 0, vibPh = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < to; i++)
         {
             // Envelope corners.
             if (i == a) step = -gain * (1 - sustain) / (d - a);
@@ -254,86 +405,17 @@ internal static class BattleTune
                     x = lp;
                     break;
             }
-            buf[at] += x * level;
-            if (++at == buf.Length) at = 0;
+            if (i >= from) w[i + shift] += x * level;
         }
     }
 
-    private static void Drums(float[] buf, double step, ulong seed)
+    /// <summary>Plays samples 0 .. to - 1 of one drum hit and adds those from <paramref name="from"/> on to w[i + shift].</summary>
+    private static void PlayHit(float[] w, int from, int to, int shift, Drum d, float gain, SeededRandom noise)
     {
-        var noise = new SeededRandom(seed ^ 0xD2D2D2UL);
-        foreach (var (at, s, b) in Bars16())
-        {
-            // A crash opens every section; the quiet bridge gets a softer one.
-            if (b == 0) Hit(buf, At(at, step), Drum.Crash, s.Name == "bridge" ? 0.5f : 0.8f, noise);
-            for (int k = 0; k < 16; k++)
-            {
-                int p = At(at + k, step);
-                switch (s.Drums)
-                {
-                    case "intro":
-                        if (k % 8 == 0) Hit(buf, p, Drum.Kick, 1, noise);
-                        if (k % 4 == 0) Hit(buf, p, Drum.Hat, 0.8f, noise);
-                        if (b == 1 && k >= 12) Hit(buf, p, Drum.Snare, 0.5f + (k - 12) * 0.12f, noise);
-                        break;
-                    case "rock":
-                        if (k is 0 or 8 or 10) Hit(buf, p, Drum.Kick, 1, noise);
-                        if (k is 4 or 12) Hit(buf, p, Drum.Snare, 1, noise);
-                        if (k % 2 == 0) Hit(buf, p, Drum.Hat, k % 4 == 0 ? 1 : 0.7f, noise);
-                        break;
-                    case "rock2":
-                        if (k is 0 or 3 or 8 or 11) Hit(buf, p, Drum.Kick, 1, noise);
-                        if (k is 4 or 12) Hit(buf, p, Drum.Snare, 1, noise);
-                        if (k is 6 or 14) Hit(buf, p, Drum.OpenHat, 0.8f, noise);
-                        else if (k % 2 == 0) Hit(buf, p, Drum.Hat, 0.8f, noise);
-                        if (b == 7 && k >= 12) Hit(buf, p, Drum.Snare, 0.7f, noise);
-                        break;
-                    case "drive":
-                        if (k % 4 == 0) Hit(buf, p, Drum.Kick, 1, noise);
-                        if (k is 4 or 12) Hit(buf, p, Drum.Snare, 1, noise);
-                        Hit(buf, p, Drum.Hat, k % 2 == 0 ? 0.9f : 0.5f, noise);
-                        if (b == 7 && k >= 8 && k % 2 == 0) Hit(buf, p, Drum.Snare, 0.6f + k * 0.02f, noise);
-                        break;
-                    case "half":
-                        if (k == 0 || (b % 2 == 1 && k == 14)) Hit(buf, p, Drum.Kick, 1, noise);
-                        if (k == 8) Hit(buf, p, Drum.Snare, 1, noise);
-                        if (k % 4 == 0) Hit(buf, p, Drum.Hat, 0.7f, noise);
-                        break;
-                    default: // build back into the top
-                        if (b < 2)
-                        {
-                            if (k is 0 or 8 or 10) Hit(buf, p, Drum.Kick, 1, noise);
-                            if (k is 4 or 12) Hit(buf, p, Drum.Snare, 1, noise);
-                            if (k % 2 == 0) Hit(buf, p, Drum.Hat, 0.8f, noise);
-                        }
-                        else if (b == 2)
-                        {
-                            if (k % 8 == 0) Hit(buf, p, Drum.Kick, 1, noise);
-                            if (k % 2 == 0) Hit(buf, p, Drum.Snare, 0.55f + k * 0.02f, noise);
-                        }
-                        else
-                        {
-                            if (k % 4 == 0) Hit(buf, p, Drum.Kick, 1, noise);
-                            Hit(buf, p, Drum.Snare, 0.45f + k * 0.035f, noise);
-                        }
-                        break;
-                }
-            }
-        }
-    }
-
-    private static int At(int sixteenth, double step) => (int)Math.Round(sixteenth * step);
-
-    private enum Drum { Kick, Snare, Hat, OpenHat, Crash }
-
-    private static void Hit(float[] buf, int start, Drum d, float gain, SeededRandom noise)
-    {
-        float len = d switch { Drum.Kick => 0.18f, Drum.Snare => 0.16f, Drum.Hat => 0.04f, Drum.OpenHat => 0.16f, _ => 1.0f };
-        int n = (int)(len * Synth.Rate);
+        float len = Length(d);
         double ph = 0;
         float lp = 0;
-        int at = ((start % buf.Length) + buf.Length) % buf.Length;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < to; i++)
         {
             float t = i / (float)Synth.Rate;
             float k = 1 - t / len;
@@ -346,8 +428,8 @@ internal static class BattleTune
                     x = Synth.Sine(ph) * k * k * 0.55f + (i < 60 ? noise.Noise() * 0.15f : 0);
                     break;
                 case Drum.Snare:
-                    float w = noise.Noise();
-                    lp += (w - lp) * 0.5f;
+                    float white = noise.Noise();
+                    lp += (white - lp) * 0.5f;
                     ph += 190.0 / Synth.Rate;
                     x = lp * k * k * 0.32f + Synth.Sine(ph) * Math.Max(0, 1 - t / 0.05f) * 0.18f;
                     break;
@@ -363,8 +445,72 @@ internal static class BattleTune
                     x = (cn - lp * 0.7f) * k * k * 0.08f;
                     break;
             }
-            buf[at] += x * gain;
-            if (++at == buf.Length) at = 0;
+            if (i >= from) w[i + shift] += x * gain;
         }
     }
+
+    private static void Drums(Voicing buf, double step, ulong seed)
+    {
+        var noise = new SeededRandom(seed ^ 0xD2D2D2UL);
+        foreach (var (at, s, b) in Bars16())
+        {
+            // A crash opens every section; the quiet bridge gets a softer one.
+            if (b == 0) buf.Hit(At(at, step), Drum.Crash, s.Name == "bridge" ? 0.5f : 0.8f, noise);
+            for (int k = 0; k < 16; k++)
+            {
+                int p = At(at + k, step);
+                switch (s.Drums)
+                {
+                    case "intro":
+                        if (k % 8 == 0) buf.Hit(p, Drum.Kick, 1, noise);
+                        if (k % 4 == 0) buf.Hit(p, Drum.Hat, 0.8f, noise);
+                        if (b == 1 && k >= 12) buf.Hit(p, Drum.Snare, 0.5f + (k - 12) * 0.12f, noise);
+                        break;
+                    case "rock":
+                        if (k is 0 or 8 or 10) buf.Hit(p, Drum.Kick, 1, noise);
+                        if (k is 4 or 12) buf.Hit(p, Drum.Snare, 1, noise);
+                        if (k % 2 == 0) buf.Hit(p, Drum.Hat, k % 4 == 0 ? 1 : 0.7f, noise);
+                        break;
+                    case "rock2":
+                        if (k is 0 or 3 or 8 or 11) buf.Hit(p, Drum.Kick, 1, noise);
+                        if (k is 4 or 12) buf.Hit(p, Drum.Snare, 1, noise);
+                        if (k is 6 or 14) buf.Hit(p, Drum.OpenHat, 0.8f, noise);
+                        else if (k % 2 == 0) buf.Hit(p, Drum.Hat, 0.8f, noise);
+                        if (b == 7 && k >= 12) buf.Hit(p, Drum.Snare, 0.7f, noise);
+                        break;
+                    case "drive":
+                        if (k % 4 == 0) buf.Hit(p, Drum.Kick, 1, noise);
+                        if (k is 4 or 12) buf.Hit(p, Drum.Snare, 1, noise);
+                        buf.Hit(p, Drum.Hat, k % 2 == 0 ? 0.9f : 0.5f, noise);
+                        if (b == 7 && k >= 8 && k % 2 == 0) buf.Hit(p, Drum.Snare, 0.6f + k * 0.02f, noise);
+                        break;
+                    case "half":
+                        if (k == 0 || (b % 2 == 1 && k == 14)) buf.Hit(p, Drum.Kick, 1, noise);
+                        if (k == 8) buf.Hit(p, Drum.Snare, 1, noise);
+                        if (k % 4 == 0) buf.Hit(p, Drum.Hat, 0.7f, noise);
+                        break;
+                    default: // build back into the top
+                        if (b < 2)
+                        {
+                            if (k is 0 or 8 or 10) buf.Hit(p, Drum.Kick, 1, noise);
+                            if (k is 4 or 12) buf.Hit(p, Drum.Snare, 1, noise);
+                            if (k % 2 == 0) buf.Hit(p, Drum.Hat, 0.8f, noise);
+                        }
+                        else if (b == 2)
+                        {
+                            if (k % 8 == 0) buf.Hit(p, Drum.Kick, 1, noise);
+                            if (k % 2 == 0) buf.Hit(p, Drum.Snare, 0.55f + k * 0.02f, noise);
+                        }
+                        else
+                        {
+                            if (k % 4 == 0) buf.Hit(p, Drum.Kick, 1, noise);
+                            buf.Hit(p, Drum.Snare, 0.45f + k * 0.035f, noise);
+                        }
+                        break;
+                }
+            }
+        }
+    }
+
+    private static int At(int sixteenth, double step) => (int)Math.Round(sixteenth * step);
 }
