@@ -10,6 +10,17 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
     public ArtLibraryTests(ArtLibraryFixture fixture) => art = fixture.Library;
 
     [Fact]
+    public void The_music_is_the_same_whatever_order_its_pieces_are_rendered_in()
+    {
+        // Pieces share buffers once done and read notes that began in the piece before (the first piece the
+        // song's end): rendered backwards on one thread, every sample must still match.
+        var whole = BattleTune.Render(ArtLibrary.DefaultSeed);
+        var tune = BattleTune.Plan(ArtLibrary.DefaultSeed);
+        for (int p = BattleTune.Tune.PieceCount - 1; p >= 0; p--) tune.Render(p);
+        Assert.Equal(whole, tune.Finish());
+    }
+
+    [Fact]
     public void Building_twice_gives_the_same_pixels_and_samples()
     {
         var again = ArtLibrary.Build();
