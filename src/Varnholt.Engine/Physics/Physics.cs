@@ -181,18 +181,66 @@ public static class Physics
         }
         if (touching.Count > 0) touching.DropNotSeenIn(stepStamp);
         // In creation order of the pair, whatever the sweep order (which depends on where boxes were last step).
-        if (beganCount > 1) Sorting.Sort(began, 0, beganCount, byCreation);
+        SortBegan(beganCount);
         if (beganCount == 0) return;
         long d0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < beganCount; i++)
         {
-            ref var p = ref began[i];
+            ref var p = ref began[keys[i].at];
             Deliver(p.a, p.b);
             Deliver(p.b, p.a);
         }
         Array.Clear(began, 0, beganCount);
         DeliverTicks += Stopwatch.GetTimestamp() - d0;
     }
+
+    // The began pairs' creation keys with their place, sorted instead of the pairs: moving a pair moves two
+    // references (each write a GC barrier), a key moves none.
+    private struct Key
+    {
+        public long first, second;
+        public int at;
+    }
+
+    private static Key[] keys = new Key[4096], keySpare = new Key[4096];
+
+    // A merge sort on the keys, compared in place: a melee front begins a thousand pairs or two in one step, and a
+    // shell sort of the pairs through a comparison delegate took 0.2 to 0.7 ms of such a step at 200 a side.
+    // Pairs of the same two objects (rare) fall back to the full comparison. Leaves the order in `keys`.
+    private static void SortBegan(int n)
+    {
+        const int Run = 8;
+        if (keys.Length < n) { keys = new Key[began.Length]; keySpare = new Key[began.Length]; }
+        var src = keys;
+        for (int i = 0; i < n; i++) src[i] = new Key { first = began[i].first, second = began[i].second, at = i };
+        for (int lo = 0; lo < n; lo += Run)
+        {
+            int hi = Math.Min(lo + Run, n);
+            for (int i = lo + 1; i < hi; i++)
+            {
+                var x = src[i];
+                int j = i - 1;
+                for (; j >= lo && Before(ref x, ref src[j]); j--) src[j + 1] = src[j];
+                src[j + 1] = x;
+            }
+        }
+        var dst = keySpare;
+        for (int width = Run; width < n; width *= 2)
+        {
+            for (int lo = 0; lo < n; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, n), hi = Math.Min(lo + 2 * width, n), i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) dst[k++] = Before(ref src[j], ref src[i]) ? src[j++] : src[i++];
+                while (i < mid) dst[k++] = src[i++];
+                while (j < hi) dst[k++] = src[j++];
+            }
+            (src, dst) = (dst, src);
+        }
+        if (src != keys) Array.Copy(src, keys, n);
+    }
+
+    private static bool Before(ref Key p, ref Key q) =>
+        p.first != q.first ? p.first < q.first : p.second != q.second ? p.second < q.second : byCreation(began[p.at], began[q.at]) < 0;
 
     private static void Add(BoxCollider c)
     {

@@ -58,6 +58,39 @@ public sealed class TriggerTests : EngineTest
         }
     }
 
+    // Two objects with two boxes each, placed so that the sweep meets the later boxes first: the four pairs have
+    // the same two objects, so they come in the order of the boxes on the first object, then on the second.
+    [Fact]
+    public void Pairs_of_the_same_two_objects_come_in_the_order_of_their_boxes()
+    {
+        var journal = new List<string>();
+        GameObject Make(string name, float x)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(x, 0, 0);
+            foreach (var (dx, width) in new[] { (4f, 10f), (-4f, 12f) })
+            {
+                var c = go.AddComponent<BoxCollider>();
+                c.center = new Vector3(dx, 0, 0);
+                c.size = new Vector3(width, 10, 10);
+                c.isTrigger = true;
+            }
+            go.AddComponent<BoxJournal>().journal = journal;
+            return go;
+        }
+        Make("a", 0);
+        Make("b", 1);
+        Step(1);
+        // The size of the other box names it: 10 the first box of an object, 12 the second.
+        Assert.Equal(new[] { "a<10", "b<10", "a<12", "b<10", "a<10", "b<12", "a<12", "b<12" }, journal);
+    }
+
+    private sealed class BoxJournal : Behaviour
+    {
+        public List<string> journal = null!;
+        protected override void OnTriggerEnter(BoxCollider other) => journal.Add($"{name}<{other.size.X}");
+    }
+
     private static bool Overlap(Bounds a, Bounds b) =>
         a.min.X <= b.max.X && b.min.X <= a.max.X && a.min.Y <= b.max.Y && b.min.Y <= a.max.Y && a.min.Z <= b.max.Z && b.min.Z <= a.max.Z;
 
