@@ -43,13 +43,17 @@ public sealed class AudioSource : Behaviour
     private float mainLeft;
     private bool mainPlaying;
     private float appliedVolume = -1;
-    private readonly List<(int voice, float left)> shots = new();
+    // The one-shots playing: their voices and the seconds left. Plain arrays: a list of tuples is framework code
+    // compiled on first use, which the battle's first sword sound paid for.
+    private int[] shotVoices = new int[4];
+    private float[] shotsLeft = new float[4];
+    private int shotCount;
 
     /// <summary>The device the sources play on.</summary>
     public static IAudioBackend Backend = new SilentAudio();
 
     /// <summary>True while the main clip or a one-shot plays.</summary>
-    public bool isPlaying => mainPlaying || shots.Count > 0;
+    public bool isPlaying => mainPlaying || shotCount > 0;
 
     private float Effective => mute ? 0f : Math.Clamp(volume, 0f, 1f);
 
@@ -73,15 +77,24 @@ public sealed class AudioSource : Behaviour
         if (shot == null) return;
         shot = shot.NextTake();
         int v = Backend.Play(shot, Math.Clamp(Effective * volumeScale, 0f, 1f), false);
-        shots.Add((v, shot.length));
+        if (shotCount == shotVoices.Length)
+        {
+            var voices = new int[shotCount * 2];
+            var left = new float[shotCount * 2];
+            Array.Copy(shotVoices, voices, shotCount);
+            Array.Copy(shotsLeft, left, shotCount);
+            (shotVoices, shotsLeft) = (voices, left);
+        }
+        shotVoices[shotCount] = v;
+        shotsLeft[shotCount++] = shot.length;
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
         StopMain();
-        foreach (var s in shots) if (s.voice >= 0) Backend.Stop(s.voice);
-        shots.Clear();
+        for (int i = 0; i < shotCount; i++) if (shotVoices[i] >= 0) Backend.Stop(shotVoices[i]);
+        shotCount = 0;
     }
 
     private void StopMain()
@@ -101,12 +114,16 @@ public sealed class AudioSource : Behaviour
             if (mainLeft <= 0) { mainPlaying = false; voice = -1; }
         }
         if (mainPlaying && voice >= 0 && Effective != appliedVolume) { Backend.SetVolume(voice, Effective); appliedVolume = Effective; }
-        for (int i = shots.Count - 1; i >= 0; i--)
+        // Ended ones leave; the rest keep their order.
+        int k = 0;
+        for (int i = 0; i < shotCount; i++)
         {
-            var s = shots[i];
-            s.left -= dt;
-            if (s.left <= 0) shots.RemoveAt(i); else shots[i] = s;
+            float left = shotsLeft[i] - dt;
+            if (left <= 0) continue;
+            shotVoices[k] = shotVoices[i];
+            shotsLeft[k++] = left;
         }
+        shotCount = k;
     }
 
     /// <inheritdoc/>

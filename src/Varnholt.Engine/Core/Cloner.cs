@@ -248,10 +248,22 @@ internal static class Cloner
                     if (et.IsValueType || et == typeof(string)) m.copyValues = Typed<Func<object, IList>>(nameof(CopyValues), et);
                     else m.make = Typed<Func<IList, IList>>(nameof(Make), et);
                     m.refill = Typed<Action<IList, IList>>(nameof(Refill), et);
+                    // A list of values refills through framework code compiled on first use: done now, at the
+                    // first copy (a battle's load), not at the first reuse in play.
+                    if (et.IsValueType) Warm(m.refill, t, et);
                 }
                 cache[t] = m;
                 return m;
             }
+        }
+
+        private static void Warm(Action<IList, IList> refill, Type list, Type element)
+        {
+            var own = (IList)Activator.CreateInstance(list)!;
+            var template = (IList)Activator.CreateInstance(list)!;
+            template.Add(Activator.CreateInstance(element));
+            refill(own, template);
+            refill(own, template);
         }
 
         // Generic helpers bound per element type (no expression compiler, which costs start-up time and memory).

@@ -119,6 +119,19 @@ internal static class Pool
             if (sheds) copy.shedParts = new List<Component>(2);
             s.Push(copy);
         }
+        WarmCopiers(template);
+    }
+
+    // The copier of each part type is made, and run once (a part copied onto itself is unchanged), while the battle
+    // loads: made and compiled at the first reuse, it cost a frame of play up to a millisecond.
+    private static void WarmCopiers(GameObject template)
+    {
+        for (int i = 1; i < template.components.Count; i++)
+        {
+            var part = template.components[i];
+            if (!part.removed) CopierOf(part.GetType())(part, part);
+        }
+        foreach (var child in template.transform.children) WarmCopiers(child.gameObject);
     }
 
     internal static void Reset()

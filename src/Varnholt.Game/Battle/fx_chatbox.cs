@@ -31,7 +31,8 @@ public class fx_chatbox : Behaviour
     private Color bubbleColor = Color.white, textColor = Color.black;
     private float shown;
     private Transform? topBar;
-    private static readonly List<fx_chatbox> others = new();
+    // Room for every bubble a big battle shows at once: growing it mid-fight is garbage.
+    private static readonly List<fx_chatbox> others = new(512);
     private static readonly List<Camera> cameras = new();
 
     /// <summary>The bubble's rectangle on the screen this frame (pixels, origin top left); empty while waiting.</summary>

@@ -5,8 +5,9 @@ public sealed class AudioSourceTests : EngineTest
     private sealed class Recorder : IAudioBackend
     {
         public readonly List<string> played = new();
+        public readonly List<int> stopped = new();
         public int Play(AudioClip clip, float volume, bool loop) { played.Add(clip.name); return played.Count; }
-        public void Stop(int voice) { }
+        public void Stop(int voice) => stopped.Add(voice);
         public void SetVolume(int voice, float volume) { }
     }
 
@@ -25,6 +26,27 @@ public sealed class AudioSourceTests : EngineTest
             Assert.Equal(new[] { "a", "b", "c", "a" }, rec.played);
             Assert.True(src.isPlaying);
             Step(8);
+            Assert.False(src.isPlaying);
+        }
+        finally { AudioSource.Backend = before; }
+    }
+
+    [Fact]
+    public void Stop_ends_the_one_shots_still_playing_and_only_those()
+    {
+        var rec = new Recorder();
+        var before = AudioSource.Backend;
+        AudioSource.Backend = rec;
+        try
+        {
+            var src = new GameObject("s").AddComponent<AudioSource>();
+            // Six at once, more than a source first has room for; voices are numbered 1 to 6 as they start.
+            foreach (int ms in new[] { 50, 200, 100, 300, 50, 200 })
+                src.PlayOneShot(new AudioClip("shot" + ms, new float[ms * 6], 6000));
+            Step(8); // about 0.13 s: the 200 and 300 ms shots play on
+            Assert.True(src.isPlaying);
+            src.Stop();
+            Assert.Equal(new[] { 2, 4, 6 }, rec.stopped);
             Assert.False(src.isPlaying);
         }
         finally { AudioSource.Backend = before; }
