@@ -26,6 +26,8 @@ public abstract class Behaviour : Component
 
     internal bool awoken;
     internal bool started;
+    // Whether the type overrides OnTriggerEnter (set as the part enters the scene): contacts skip the rest.
+    internal bool hearsContacts;
 
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabled && Present && gameObject.activeInHierarchy;

@@ -88,6 +88,7 @@ internal static class World
         if (c is Behaviour b)
         {
             var hooks = HookTable.Of(b.GetType());
+            b.hearsContacts = hooks.contacts;
             if (hooks.update) updaters.Add(b);
             if (hooks.late) lateUpdaters.Add(b);
             if (hooks.gui) guiBehaviours.Add(b);
@@ -546,8 +547,8 @@ internal static class World
 /// <summary>Which per-frame hooks a behaviour type overrides, found once per type.</summary>
 internal readonly struct HookTable
 {
-    public readonly bool update, late, gui;
-    private HookTable(bool u, bool l, bool g) { update = u; late = l; gui = g; }
+    public readonly bool update, late, gui, contacts;
+    private HookTable(bool u, bool l, bool g, bool c) { update = u; late = l; gui = g; contacts = c; }
 
     private static readonly ConcurrentDictionary<Type, HookTable> cache = new();
 
@@ -557,15 +558,16 @@ internal readonly struct HookTable
         lock (cache)
         {
             if (cache.TryGetValue(t, out var h)) return h;
-            h = new HookTable(Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnGUI"));
+            h = new HookTable(Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnGUI"),
+                Overrides(t, "OnTriggerEnter", typeof(BoxCollider)));
             cache[t] = h;
             return h;
         }
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -329,7 +329,7 @@ public static class Physics
         if (!self.Usable || !other.Usable) return;
         receivers.Clear();
         foreach (var comp in self.gameObject.components)
-            if (comp is Behaviour b && b.awoken && !b.removed) receivers.Add(b);
+            if (comp is Behaviour { hearsContacts: true } b && b.awoken && !b.removed) receivers.Add(b);
         foreach (var b in receivers)
         {
             if (!other.Usable) break;

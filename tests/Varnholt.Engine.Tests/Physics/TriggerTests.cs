@@ -85,6 +85,29 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(new[] { "a<10", "b<10", "a<12", "b<10", "a<10", "b<12", "a<12", "b<12" }, journal);
     }
 
+    // Contacts go only to parts whose type listens for them: a part added in play and a subclass that inherits
+    // the listening both hear; one that does not listen is not asked.
+    [Fact]
+    public void Parts_added_in_play_and_subclasses_of_listeners_hear_contacts()
+    {
+        var unit = Body("unit", Vector3.Zero, new Vector3(10, 10, 10), trigger: false);
+        Step(1);
+        var added = unit.gameObject.AddComponent<Listener>();
+        var inherited = unit.gameObject.AddComponent<InheritedListener>();
+        Body("blade", new Vector3(3, 0, 0), new Vector3(4, 4, 4), trigger: true);
+        Step(2);
+        Assert.Equal((1, 1), (added.heard, inherited.heard));
+        Assert.Equal(new[] { "blade" }, unit.others);
+    }
+
+    private class Listener : Behaviour
+    {
+        public int heard;
+        protected override void OnTriggerEnter(BoxCollider other) => heard++;
+    }
+
+    private sealed class InheritedListener : Listener;
+
     private sealed class BoxJournal : Behaviour
     {
         public List<string> journal = null!;
