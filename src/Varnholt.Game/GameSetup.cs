@@ -16,10 +16,11 @@ public static partial class GameSetup
     {
         if (done) return;
         done = true;
+        // The fonts are queued before the art, whose jobs take every worker for their first tenth of a second.
+        RegisterFonts();
         GameArt.Prewarm();
         SaveData.Prewarm();
         GameArt.RegisterSounds();
-        RegisterFonts();
         DataTemplates.Register();
         UiTemplates.Register();
         OptionTemplates.Register();
@@ -39,15 +40,18 @@ public static partial class GameSetup
         CloseGuard.Install();
     }
 
+    // The font files are read and parsed on workers (some 90 ms) while the window opens; the first label or load
+    // of a font waits for its own.
     private static void RegisterFonts()
     {
         for (int i = 0; i < DataTemplates.FontPaths.Length; i++)
         {
             int index = i;
-            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => GameFonts.Load(index));
+            var loading = Task.Run(() => GameFonts.Load(index));
+            Resources.RegisterAsset<Font>(DataTemplates.FontPaths[i], () => loading.GetAwaiter().GetResult());
         }
         // Labels made before the language's font is chosen still measure and draw real glyphs.
-        if (Resources.Load<Font>(DataTemplates.FontPaths[0]) is { } gothic) SpriteText.DefaultFont = gothic;
+        SpriteText.UseDefaultFont(() => Resources.Load<Font>(DataTemplates.FontPaths[0]));
     }
 
     /// <summary>Registers again after a test wiped the registries.</summary>

@@ -11,8 +11,25 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class SpriteText : Component, IDrawable
 {
-    /// <summary>The process-wide font used when a label has none.</summary>
-    public static Font DefaultFont = new FixedWidthFont();
+    /// <summary>The process-wide font used when a label has none (made by the loader, if any, on first use).</summary>
+    public static Font DefaultFont
+    {
+        get => defaultFont ??= defaultFontLoader?.Invoke() ?? new FixedWidthFont();
+        set => defaultFont = value;
+    }
+
+    private static Font? defaultFont;
+    private static Func<Font?>? defaultFontLoader;
+
+    /// <summary>
+    /// Makes the default font with the loader when it is first needed (a null result stands in the fixed-width
+    /// font), so that a font still being read elsewhere is waited for only then.
+    /// </summary>
+    public static void UseDefaultFont(Func<Font?> loader)
+    {
+        defaultFontLoader = loader;
+        defaultFont = null;
+    }
 
     // The text: a string, or (null here) the first charCount characters of chars, which SetText fills in place
     // so that a counter that changes every few frames makes no garbage.
