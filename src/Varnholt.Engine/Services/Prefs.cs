@@ -315,8 +315,15 @@ public static class Prefs
                 AppendString(sb, key);
                 sb.Append(": ");
             }
-            foreach (var (k, v) in values.Where(p => p.Value.kind == kind).OrderBy(static p => p.Key, StringComparer.Ordinal))
+            // Keys sorted by hand rather than a query over the entries: that sorts the entries (a framework generic
+            // over this store's own tuple, compiled on first use at the start-up's first save).
+            var keys = new List<string>();
+            foreach (var (k, v) in values)
+                if (v.kind == kind) keys.Add(k);
+            keys.Sort(StringComparer.Ordinal);
+            foreach (var k in keys)
             {
+                var v = values[k];
                 Member(k);
                 switch (kind)
                 {

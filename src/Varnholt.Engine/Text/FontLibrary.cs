@@ -7,7 +7,7 @@ namespace Varnholt.Engine;
 /// </summary>
 public sealed class FontLibrary
 {
-    private readonly Dictionary<string, TrueTypeFont> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<TrueTypeFont>> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
@@ -31,14 +31,24 @@ public sealed class FontLibrary
     public TrueTypeFont GetFont(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
+        Lazy<TrueTypeFont>? entry;
         lock (_lock)
         {
-            if (!_fonts.TryGetValue(fileName, out var font))
+            if (!_fonts.TryGetValue(fileName, out entry))
             {
-                font = TrueTypeFont.FromFile(Path.Combine(Directory, fileName));
-                _fonts.Add(fileName, font);
+                var path = Path.Combine(Directory, fileName);
+                entry = new Lazy<TrueTypeFont>(() => TrueTypeFont.FromFile(path), LazyThreadSafetyMode.ExecutionAndPublication);
+                _fonts.Add(fileName, entry);
             }
-            return font;
+        }
+        // Read outside the library's lock, so that two threads load two files at once; each file still once.
+        try { return entry.Value; }
+        catch
+        {
+            // A file that failed is tried again on the next request.
+            lock (_lock)
+                if (_fonts.TryGetValue(fileName, out var now) && now == entry) _fonts.Remove(fileName);
+            throw;
         }
     }
 
@@ -51,13 +61,14 @@ public sealed class FontLibrary
         ArgumentNullException.ThrowIfNull(primary);
         string key = string.Join('\n', fallbacks.Prepend(primary));
         lock (_lock)
+            if (_faces.TryGetValue(key, out var known)) return known;
+        // The files load outside the lock; two threads making the same face at once keep the first one made.
+        var made = new FontFace(GetFont(primary), fallbacks.Select(GetFont).ToArray());
+        lock (_lock)
         {
-            if (!_faces.TryGetValue(key, out var face))
-            {
-                face = new FontFace(GetFont(primary), fallbacks.Select(GetFont).ToArray());
-                _faces.Add(key, face);
-            }
-            return face;
+            if (_faces.TryGetValue(key, out var first)) return first;
+            _faces.Add(key, made);
+            return made;
         }
     }
 
