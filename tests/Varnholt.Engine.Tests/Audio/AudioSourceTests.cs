@@ -11,44 +11,40 @@ public sealed class AudioSourceTests : EngineTest
         public void SetVolume(int voice, float volume) { }
     }
 
-    [Fact]
-    public void One_shots_of_a_clip_with_takes_play_them_in_turn_and_report_playing_until_they_end()
+    // Runs the test against a recording backend, putting the real one back afterwards.
+    private static void WithRecorder(Action<Recorder> test)
     {
         var rec = new Recorder();
         var before = AudioSource.Backend;
         AudioSource.Backend = rec;
-        try
-        {
-            static AudioClip Clip(string n) => new(n, new float[600], 6000); // 0.1 s
-            var hit = new AudioClip("hit", new float[600], 6000) { variants = new[] { Clip("a"), Clip("b"), Clip("c") } };
-            var src = new GameObject("s").AddComponent<AudioSource>();
-            for (int i = 0; i < 4; i++) src.PlayOneShot(hit);
-            Assert.Equal(new[] { "a", "b", "c", "a" }, rec.played);
-            Assert.True(src.isPlaying);
-            Step(8);
-            Assert.False(src.isPlaying);
-        }
+        try { test(rec); }
         finally { AudioSource.Backend = before; }
     }
 
     [Fact]
-    public void Stop_ends_the_one_shots_still_playing_and_only_those()
+    public void One_shots_of_a_clip_with_takes_play_them_in_turn_and_report_playing_until_they_end() => WithRecorder(rec =>
     {
-        var rec = new Recorder();
-        var before = AudioSource.Backend;
-        AudioSource.Backend = rec;
-        try
-        {
-            var src = new GameObject("s").AddComponent<AudioSource>();
-            // Six at once, more than a source first has room for; voices are numbered 1 to 6 as they start.
-            foreach (int ms in new[] { 50, 200, 100, 300, 50, 200 })
-                src.PlayOneShot(new AudioClip("shot" + ms, new float[ms * 6], 6000));
-            Step(8); // about 0.13 s: the 200 and 300 ms shots play on
-            Assert.True(src.isPlaying);
-            src.Stop();
-            Assert.Equal(new[] { 2, 4, 6 }, rec.stopped);
-            Assert.False(src.isPlaying);
-        }
-        finally { AudioSource.Backend = before; }
-    }
+        static AudioClip Clip(string n) => new(n, new float[600], 6000); // 0.1 s
+        var hit = new AudioClip("hit", new float[600], 6000) { variants = new[] { Clip("a"), Clip("b"), Clip("c") } };
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        for (int i = 0; i < 4; i++) src.PlayOneShot(hit);
+        Assert.Equal(new[] { "a", "b", "c", "a" }, rec.played);
+        Assert.True(src.isPlaying);
+        Step(8);
+        Assert.False(src.isPlaying);
+    });
+
+    [Fact]
+    public void Stop_ends_the_one_shots_still_playing_and_only_those() => WithRecorder(rec =>
+    {
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        // Six at once, more than a source first has room for; voices are numbered 1 to 6 as they start.
+        foreach (int ms in new[] { 50, 200, 100, 300, 50, 200 })
+            src.PlayOneShot(new AudioClip("shot" + ms, new float[ms * 6], 6000));
+        Step(8); // about 0.13 s: the 200 and 300 ms shots play on
+        Assert.True(src.isPlaying);
+        src.Stop();
+        Assert.Equal(new[] { 2, 4, 6 }, rec.stopped);
+        Assert.False(src.isPlaying);
+    });
 }
