@@ -235,7 +235,7 @@ public static class LiveBattleRun
             {
                 int gcs = GC.CollectionCount(0);
                 long sweeps = World.Compactions, sweepSteps = World.SweepSteps, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
-                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives;
+                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives, t0g = World.TableGrowths;
                 long h0 = EnginePhysics.DeliverTicks;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
@@ -244,9 +244,10 @@ public static class LiveBattleRun
                 times[i] = (Stopwatch.GetTimestamp() - t0) * tick;
                 frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 frameReuses[i] = EngineLoop.PooledReuses - r0;
-                // A frame that had to make a pooled copy fresh, or gave a copy made ahead its first life (which fills
-                // the caches the copy keeps): the pools growing to the battle's peak, kept for good.
-                if (Pool.Misses != m0 || Pool.FirstLives != l0) { growthBytes += frameBytes[i]; growthFrames++; }
+                // A frame that had to make a pooled copy fresh, gave a copy made ahead its first life (which fills
+                // the caches the copy keeps) or grew one of the registry's lists: the pools and tables growing to
+                // the battle's peak, kept for good.
+                if (Pool.Misses != m0 || Pool.FirstLives != l0 || World.TableGrowths != t0g) { growthBytes += frameBytes[i]; growthFrames++; }
                 else if (frameBytes[i] > 0 && allocating.Count < allocatingShown)
                     allocating.Add(string.Create(CultureInfo.InvariantCulture,
                         $"    frame {i,6}: {frameBytes[i]} bytes{(battle.ToppedUp(i) ? ", topped up" : "")}: {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Where(p => EngineLoop.PhaseBytes[p] > 0).Select(p => $"{EngineLoop.PhaseNames[p]} {EngineLoop.PhaseBytes[p]}"))}"));

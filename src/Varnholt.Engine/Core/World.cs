@@ -56,7 +56,7 @@ internal static class World
         if (templateBuildDepth > 0) return;
         go.inWorld = true;
         go.serial = nextSerial++;
-        objects.Add(go);
+        Add(objects, go);
         OnComponentAdded(go.transform);
     }
 
@@ -71,7 +71,7 @@ internal static class World
     {
         go.inWorld = true;
         go.serial = nextSerial++;
-        objects.Add(go);
+        Add(objects, go);
         foreach (var c in go.components) OnComponentAdded(c);
         foreach (var child in go.transform.children) RegisterTree(child.gameObject);
     }
@@ -81,18 +81,34 @@ internal static class World
         foreach (var t in IndexKeys(c.GetType()))
         {
             if (!byType.TryGetValue(t, out var list)) byType[t] = list = new TypeList();
-            list.Add(c);
+            Add(list, c);
             list.version++;
         }
-        if (HeldCopies.ReaderOf(c) is { } read) holders.Add(c, read);
+        if (HeldCopies.ReaderOf(c) is { } read)
+        {
+            if (holders.count == holders.parts.Length) TableGrowths++;
+            holders.Add(c, read);
+        }
         if (c is Behaviour b)
         {
             var hooks = HookTable.Of(b.GetType());
             b.hearsContacts = hooks.contacts;
-            if (hooks.update) updaters.Add(b);
-            if (hooks.late) lateUpdaters.Add(b);
-            if (hooks.gui) guiBehaviours.Add(b);
+            if (hooks.update) Add(updaters, b);
+            if (hooks.late) Add(lateUpdaters, b);
+            if (hooks.gui) Add(guiBehaviours, b);
         }
+    }
+
+    /// <summary>
+    /// How often one of the registry's lists has grown: a battle that reaches a new peak (more copies of a kind
+    /// alive at once than ever) grows them, as it grows the pools (benchmarks count such frames as growth).
+    /// </summary>
+    internal static long TableGrowths;
+
+    private static void Add<T>(List<T> list, T item)
+    {
+        if (list.Count == list.Capacity) TableGrowths++;
+        list.Add(item);
     }
 
     private static readonly Dictionary<Type, Type[]> indexKeys = new();
@@ -138,7 +154,7 @@ internal static class World
     {
         if (b.awoken || b.removed) return;
         b.awoken = true;
-        pendingStart.Add(b);
+        Add(pendingStart, b);
         Guard.Call(b, static x => x.CallAwake(), "Awake");
     }
 
@@ -282,7 +298,7 @@ internal static class World
             return;
         }
         MarkDestroyed(go);
-        pendingRemoval.Add(go);
+        Add(pendingRemoval, go);
     }
 
     private static void MarkDestroyed(GameObject go)
@@ -300,7 +316,7 @@ internal static class World
         if (c is Transform) throw new InvalidOperationException("a transform cannot be removed; remove the object");
         c.removed = true;
         if (c.gameObject.inWorld) Changed(c);
-        pendingComponentRemoval.Add(c);
+        Add(pendingComponentRemoval, c);
     }
 
     internal static void RunDelayedRemovals()
