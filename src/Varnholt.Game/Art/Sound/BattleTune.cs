@@ -158,7 +158,11 @@ internal static class BattleTune
                 if (abs > peak) peak = abs;
             }
             peaks[p] = peak;
-            lock (spare) spare.AddRange(new[] { led, voice });
+            lock (spare)
+            {
+                spare.Add(led);
+                spare.Add(voice);
+            }
 
             void Add(Voicing v, float gain)
             {
@@ -171,17 +175,18 @@ internal static class BattleTune
         // A cleared buffer long enough for any piece and the lead's lead-in.
         private float[] Take()
         {
+            float[]? b = null;
             lock (spare)
             {
                 if (spare.Count > 0)
                 {
-                    var b = spare[^1];
+                    b = spare[^1];
                     spare.RemoveAt(spare.Count - 1);
-                    Array.Clear(b);
-                    return b;
                 }
             }
-            return new float[n / PieceCount + 1 + delay];
+            if (b == null) return new float[n / PieceCount + 1 + delay];
+            Array.Clear(b);
+            return b;
         }
 
         /// <summary>Once every piece is rendered: sets the peak to 0.8 and hands the samples out.</summary>
