@@ -1,4 +1,3 @@
-using System.Runtime;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -260,7 +259,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndDrawing();
         hasFrame = true;
-        CollectReleased();
 
         if (++frames % SweepEveryFrames == 0) SweepTextures();
     }
@@ -418,36 +416,44 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
 
     private void Write(GpuTexture g, Texture t)
     {
-        fixed (byte* p = t.pixels)
+        if (t.CanStreamPixels) WriteRows(g, t);
+        else
         {
-            if (g.packed)
-            {
-                var page = PageOf(g.id);
-                if (page != null) RL.UpdateTextureRec(page.tex, new Rectangle(g.ox, g.oy, t.width, t.height), p);
-            }
-            else RL.UpdateTexture(g.own, p);
+            fixed (byte* p = t.pixels) Update(g, 0, t.width, t.height, p);
         }
         // The GPU holds the picture now; pixels that can be made again need not stay in memory as well.
-        if (t.CanReleasePixels)
+        t.ReleasePixels();
+    }
+
+    // Rows of a streamed upload; a band of them goes up at a time.
+    private readonly byte[] band = new byte[64 * 1024];
+
+    private void WriteRows(GpuTexture g, Texture t)
+    {
+        int stride = t.width * 4;
+        var buffer = stride <= band.Length ? band : new byte[stride];
+        int rows = buffer.Length / stride;
+        using var pixels = t.OpenPixels();
+        fixed (byte* p = buffer)
         {
-            t.ReleasePixels();
-            releasedBytes += (long)t.width * t.height * 4;
+            for (int y = 0; y < t.height; y += rows)
+            {
+                int n = Math.Min(rows, t.height - y);
+                pixels.ReadExactly(buffer, 0, n * stride);
+                Update(g, y, t.width, n, p);
+            }
         }
     }
 
-    // Bytes of pixels let go in this frame. A frame that uploads this much at once (a scene's first frame) ends
-    // with one full collection, so that the memory is given back now rather than at a collection that a battle,
-    // which hardly allocates, may never make; a picture or two uploaded during play never causes one.
-    private long releasedBytes;
-    private const long CollectAfterReleased = 4 << 20;
-
-    private void CollectReleased()
+    // Rows y .. y + rows - 1 of a texture's copy on the GPU, from tightly packed RGBA rows.
+    private void Update(GpuTexture g, int y, int width, int rows, byte* p)
     {
-        long released = releasedBytes;
-        releasedBytes = 0;
-        if (released < CollectAfterReleased) return;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (g.packed)
+        {
+            var page = PageOf(g.id);
+            if (page != null) RL.UpdateTextureRec(page.tex, new Rectangle(g.ox, g.oy + y, width, rows), p);
+        }
+        else RL.UpdateTextureRec(g.own, new Rectangle(0, y, width, rows), p);
     }
 
     private PackPage? PageOf(uint id)

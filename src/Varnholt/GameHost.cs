@@ -64,9 +64,10 @@ internal sealed class GameHost
         // window and a headless one of the same script are the same run. Play steps from the wall clock.
         bool paced = EngineLoop.FixedStep || script != null;
         var window = new WindowMemory(platform as IWindowPlacement);
-        // A run without a window never draws: its atlases have no pixels (about 19 MB saved); once everything is
-        // painted, one collection gives the painting's memory back.
-        bool pixelsKept = options.Headless;
+        // Once everything is painted, one collection gives the painting's memory back to the system now: a battle
+        // hardly allocates and might never collect. A run without a window, whose atlases have no pixels, also lets
+        // go of any it made.
+        bool painting = true;
         BattleSpeed.Changed += OnSpeedChanged;
         try
         {
@@ -90,12 +91,12 @@ internal sealed class GameHost
                     foreach (var (op, text) in options.HostMessages) HostMessages.Post(op, text);
                 // Host messages reach the game on its thread, between frames.
                 HostMessages.Deliver();
-                if (pixelsKept && GameArt.ReleasePixelsWhenPainted())
+                if (painting && GameArt.IsPainted)
                 {
-                    pixelsKept = false;
-                    // Given back to the system now: a headless battle hardly allocates and might never collect.
+                    painting = false;
+                    if (options.Headless) GameArt.ReleasePixels();
                     GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                    GC.Collect();
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
             }
         }

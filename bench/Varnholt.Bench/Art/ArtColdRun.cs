@@ -18,8 +18,10 @@ public static class ArtColdRun
         var art = ArtLibrary.Build();
         // What a finished build keeps alive: its pixels and samples, and nothing of the painting.
         long held = GC.GetTotalMemory(forceFullCollection: true) - heap;
-        long pixels = art.Atlases.Sum(a => (long)a.Rgba.Length), samples = art.Sounds.Sum(s => (long)s.Samples.Length * sizeof(float));
-        Console.WriteLine($"kept: {pixels / 1e6:F1} MB of atlas pixels ({art.Atlases.Count} atlases), {samples / 1e6:F1} MB of sound samples; {held / 1e6:F1} MB held on the heap");
+        long pixels = art.Atlases.Sum(a => (long)a.Width * a.Height * 4), packed = art.Atlases.Sum(a => (long)a.PackedBytes);
+        long samples = art.Sounds.Sum(s => (long)s.Samples.Length * sizeof(float));
+        Console.WriteLine($"kept: {pixels / 1e6:F1} MB of atlas pixels ({art.Atlases.Count} atlases) packed in {packed / 1e6:F2} MB, " +
+            $"{samples / 1e6:F1} MB of sound samples; {held / 1e6:F1} MB held on the heap");
         GC.KeepAlive(art);
         return 0;
     }

@@ -17,6 +17,7 @@ public sealed class Texture
     private readonly byte[]? own;
     private readonly Func<byte[]>? load;
     private readonly Action? release;
+    private readonly Func<Stream>? read;
 
     /// <summary>Makes a texture over the bytes (not copied).</summary>
     public Texture(string name, int width, int height, byte[] pixels)
@@ -28,12 +29,14 @@ public sealed class Texture
     /// <summary>
     /// A texture whose pixels are kept elsewhere and can be made again: <paramref name="load"/> gives them (made
     /// anew after a release), <paramref name="release"/> lets them go once the backend has its uploaded copy.
+    /// <paramref name="read"/>, when given, streams them without making them whole (see <see cref="OpenPixels"/>).
     /// </summary>
-    public Texture(string name, int width, int height, Func<byte[]> load, Action release)
+    public Texture(string name, int width, int height, Func<byte[]> load, Action release, Func<Stream>? read = null)
     {
         this.name = name; this.width = width; this.height = height;
         this.load = load;
         this.release = release;
+        this.read = read;
     }
 
     /// <summary>A blank texture.</summary>
@@ -50,6 +53,15 @@ public sealed class Texture
             return px;
         }
     }
+
+    /// <summary>True when <see cref="OpenPixels"/> streams the pixels from where they are kept rather than from <see cref="pixels"/>.</summary>
+    public bool CanStreamPixels => read != null;
+
+    /// <summary>
+    /// The pixels as a stream of RGBA rows from the top, width × height × 4 bytes: a backend can upload them a
+    /// few rows at a time, so that a texture kept packed is never unpacked whole.
+    /// </summary>
+    public Stream OpenPixels() => read != null ? read() : new MemoryStream(pixels, writable: false);
 
     /// <summary>True when the pixels can be let go after an upload (<see cref="ReleasePixels"/>) and made again.</summary>
     public bool CanReleasePixels => release != null;

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Varnholt.Engine;
 
 namespace Varnholt.Game.Art;
@@ -26,23 +27,32 @@ public sealed class ArtAtlas
             index.Add(pictures[i].Name, i);
     }
 
+    /// <summary>An atlas whose pixels are held deflated (<paramref name="packed"/>) and unpacked when read.</summary>
+    internal static ArtAtlas FromPacked(string name, int width, int height, byte[] packed, IReadOnlyList<ArtPicture> pictures, IReadOnlyList<ArtClip> clips) =>
+        new(name, width, height, null, pictures, clips) { packed = packed };
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     private byte[]? rgba;
+    private byte[]? packed;
     private Func<byte[]>? repaint;
-    private readonly object repainting = new();
+    private readonly object reading = new();
 
-    /// <summary>The pixels; after <see cref="ReleasePixels"/> they are painted again on first read (the same bytes).</summary>
+    /// <summary>
+    /// The pixels; after <see cref="ReleasePixels"/>, or for a packed atlas, they are made again on first read (the
+    /// same bytes): unpacked, or else painted.
+    /// </summary>
     public byte[] Rgba
     {
         get
         {
             var px = rgba;
             if (px != null) return px;
-            lock (repainting)
+            lock (reading)
             {
                 if (rgba != null) return rgba;
+                if (packed != null) return rgba = Unpack(packed);
                 if (repaint == null) throw new InvalidOperationException($"atlas {Name} has no pixels and no way to paint them");
                 Log.Message($"atlas {Name}: its pixels were let go and are painted again");
                 return rgba = repaint();
@@ -51,14 +61,36 @@ public sealed class ArtAtlas
     }
 
     /// <summary>
-    /// Lets go of the pixels of an atlas the library can paint again (the window keeps its own copy once it
-    /// uploaded them); false, and the pixels stay, for any other atlas.
+    /// Lets go of the plain pixels of an atlas that can make them again, packed or painted (the window keeps its
+    /// own copy once it uploaded them); false, and the pixels stay, for any other atlas.
     /// </summary>
     public bool ReleasePixels()
     {
-        if (repaint == null) return false;
+        if (repaint == null && packed == null) return false;
         rgba = null;
         return true;
+    }
+
+    /// <summary>
+    /// The pixels as a stream of RGBA rows from the top; a packed atlas is unpacked as the stream is read, so the
+    /// plain pixels are never made whole (an upload a few rows at a time).
+    /// </summary>
+    public Stream OpenPixels()
+    {
+        var px = rgba;
+        if (px == null && packed is { } p) return new DeflateStream(new MemoryStream(p, writable: false), CompressionMode.Decompress);
+        return new MemoryStream(px ?? Rgba, writable: false);
+    }
+
+    /// <summary>Bytes the atlas holds deflated (0 for one that is not packed).</summary>
+    internal int PackedBytes => packed?.Length ?? 0;
+
+    private byte[] Unpack(byte[] from)
+    {
+        var px = new byte[Width * Height * 4];
+        using var inflate = new DeflateStream(new MemoryStream(from, writable: false), CompressionMode.Decompress);
+        inflate.ReadExactly(px);
+        return px;
     }
 
     /// <summary>False while the pixels are let go (until something reads them).</summary>

@@ -75,8 +75,9 @@ public sealed class ArtLibrary
     /// Starts painting with that seed. Independent pieces run in parallel; each draws from its own generator
     /// seeded by its name, so the result does not depend on the order they finish in.
     /// </summary>
-    /// <param name="keepPixels">False for a run that never draws: the atlases are laid out but their pixels are
-    /// not put together (they are painted should anything read them).</param>
+    /// <param name="keepPixels">True to keep every atlas's pixels, packed (unpacked when read); false for a run that
+    /// never draws: the atlases are laid out but their pixels are not put together (they are painted should
+    /// anything read them).</param>
     public static ArtLibrary Start(ulong seed, bool keepPixels = true)
     {
         // The music is written down beside the first pictures; its pieces are rendered in the queue below.
@@ -100,6 +101,9 @@ public sealed class ArtLibrary
 
     private static Everything Paint(ulong seed, Task<BattleTune.Tune> music, TaskCompletionSource<FirstStage> first, bool keepPixels)
     {
+        // Kept pixels are packed: most atlases wait a while for their upload (or never get one in a run), and a
+        // window lets go of the plain copy once it holds the picture.
+        var how = keepPixels ? AtlasPixels.Packed : AtlasPixels.None;
         var designs = new UnitDesign[UnitCatalog.Count];
         var frames = new List<UnitPainter.Frame>[UnitCatalog.Count];
         for (int u = 0; u < designs.Length; u++)
@@ -143,7 +147,7 @@ public sealed class ArtLibrary
             if (u == HeroId) poses = HeroArt.AddSwords(sheet);
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
-            unitAtlases[u] = sheet.Atlas.Build(keepPixels);
+            unitAtlases[u] = sheet.Atlas.Build(how);
             unitAtlases[u].PaintAgainWith(UnitAgain(seed, u));
             foreach (var p in painted[u]) p.Canvas.Release();
             painted[u] = Array.Empty<UnitPainter.Painted>();
@@ -161,7 +165,7 @@ public sealed class ArtLibrary
         {
             if (j < firstPicture)
             {
-                var atlas = UiArt.Build(seed).Build(keepPixels);
+                var atlas = UiArt.Build(seed).Build(how);
                 atlas.PaintAgainWith(UiAgain(seed));
                 ui = atlas;
                 FirstPartDone();
@@ -176,7 +180,7 @@ public sealed class ArtLibrary
             {
                 int k = j - firstOther;
                 var builder = others[k]();
-                otherAtlases[k] = builder.Build(keepPixels);
+                otherAtlases[k] = builder.Build(how);
                 builder.ReleaseCanvases();
                 otherAtlases[k].PaintAgainWith(OtherAgain(seed, k));
             }
@@ -188,7 +192,7 @@ public sealed class ArtLibrary
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
         atlases.Add(ui!);
-        var icons = IconsArt.Build(portraits).Build(keepPixels);
+        var icons = IconsArt.Build(portraits).Build(how);
         icons.PaintAgainWith(IconsAgain(portraits));
         atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult().Finish(), Synth.Rate, Loop: true) };

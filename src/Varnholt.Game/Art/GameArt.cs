@@ -38,16 +38,16 @@ public static partial class GameArt
         lock (gate) pixelsUnused = true;
     }
 
+    /// <summary>True once every picture and sound is painted.</summary>
+    public static bool IsPainted => building is { IsComplete: true };
+
     /// <summary>
-    /// For a run that never draws: once everything is painted, lets go of every atlas's pixels (they are painted
-    /// again, the same bytes, if something reads them after all). False while the painting is still going on.
+    /// For a run that never draws, once everything is painted (<see cref="IsPainted"/>): lets go of every atlas's
+    /// plain pixels (they are made again, the same bytes, if something reads them after all).
     /// </summary>
-    public static bool ReleasePixelsWhenPainted()
+    public static void ReleasePixels()
     {
-        var library = building;
-        if (library == null || !library.IsComplete) return false;
-        foreach (var atlas in library.Atlases) atlas.ReleasePixels();
-        return true;
+        foreach (var atlas in building!.Atlases) atlas.ReleasePixels();
     }
 
     /// <summary>The art being painted (started now if <see cref="Prewarm"/> was not called); its members wait for their part.</summary>
@@ -112,12 +112,12 @@ public static partial class GameArt
     }
 
     // One texture per painted atlas, shared by every engine atlas cut from it, so the pixels upload once. The
-    // pixels stay the painted atlas's: a window that uploaded them lets them go, and they are painted again
-    // should anything read them later; without a window they are kept.
+    // pixels stay the painted atlas's: a window streams them up unpacking a few rows at a time and lets go of any
+    // plain copy; they are unpacked again should anything read them later.
     private static Texture TextureOf(ArtAtlas art)
     {
         if (!textures.TryGetValue(art.Name, out var t))
-            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, () => art.Rgba, () => art.ReleasePixels());
+            textures[art.Name] = t = new Texture(art.Name, art.Width, art.Height, () => art.Rgba, () => art.ReleasePixels(), art.OpenPixels);
         return t;
     }
 

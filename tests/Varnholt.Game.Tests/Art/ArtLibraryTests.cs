@@ -85,6 +85,67 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
     }
 
     [Fact]
+    public void A_library_keeps_its_pixels_packed_and_streams_them_without_unpacking_them_whole()
+    {
+        var built = ArtLibrary.Build();
+
+        Assert.All(built.Atlases, a => Assert.True(!a.HoldsPixels && a.PackedBytes > 0, $"atlas {a.Name} is not held packed"));
+        long packed = built.Atlases.Sum(a => (long)a.PackedBytes), plain = built.Atlases.Sum(a => (long)a.Width * a.Height * 4);
+        Assert.True(packed * 4 < plain, $"{packed} bytes packed of {plain}");
+        foreach (var name in new[] { "zombie", ArtNames.UiAtlas, ArtNames.EnemyCastleAtlas })
+        {
+            var atlas = built.Atlas(name)!;
+            Assert.Equal(art.Atlas(name)!.Rgba, ReadAll(atlas));
+            Assert.False(atlas.HoldsPixels, $"streaming atlas {name} unpacked it whole");
+        }
+    }
+
+    [Fact]
+    public void A_packed_atlas_gives_the_pixels_of_a_plain_one_whole_streamed_and_after_a_release()
+    {
+        // A whole canvas and a region reaching past its canvas's top and right (transparent there).
+        static AtlasBuilder Make()
+        {
+            var a = new Canvas(5, 3);
+            var b = new Canvas(4, 4);
+            for (int y = 0; y < 3; y++)
+                for (int x = 0; x < 5; x++) a.Set(x, y, Col.Rgba(10 * x, 20 * y, 7, 255));
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++) b.Set(x, y, Col.Rgba(200, 30 * x, 30 * y, 128));
+            var builder = new AtlasBuilder("test");
+            builder.Add("a", a, 0, 0);
+            builder.AddRegion("b", b, 2, -1, 5, 6, 0, 0);
+            return builder;
+        }
+        var plain = Make().Build(AtlasPixels.Kept);
+        var packed = Make().Build(AtlasPixels.Packed);
+
+        var b = plain.Picture("b")!;
+        uint At(int x, int y) => BitConverter.ToUInt32(plain.Rgba, ((b.Y + y) * plain.Width + b.X + x) * 4);
+        Assert.Equal(0u, At(0, 0));
+        Assert.Equal(Col.Rgba(200, 30 * 2, 30 * 0, 128), At(0, 1));
+        Assert.Equal(0u, At(2, 1));
+
+        Assert.False(packed.HoldsPixels);
+        Assert.Equal(plain.Rgba, ReadAll(packed));
+        Assert.False(packed.HoldsPixels);
+        Assert.Equal(plain.Rgba, packed.Rgba);
+        Assert.Same(packed.Rgba, packed.Rgba);
+        Assert.True(packed.ReleasePixels());
+        Assert.Equal(plain.Rgba, ReadAll(packed));
+        Assert.Equal(plain.Rgba, packed.Rgba);
+        Assert.Equal(plain.Rgba, ReadAll(plain));
+    }
+
+    private static byte[] ReadAll(ArtAtlas atlas)
+    {
+        using var pixels = atlas.OpenPixels();
+        var all = new MemoryStream();
+        pixels.CopyTo(all);
+        return all.ToArray();
+    }
+
+    [Fact]
     public void An_atlas_made_outside_the_library_keeps_its_pixels()
     {
         var pixels = new byte[4 * 4 * 4];

@@ -39,6 +39,14 @@ public class GameArtTests
         Assert.True(uploaded.AsSpan().SequenceEqual(texture.pixels));
         Assert.Same(GameArt.Library.Atlas(ArtNames.UiAtlas)!.Rgba, texture.pixels);
         Assert.False(Varnholt.Engine.Texture.White.CanReleasePixels);
+
+        // A window uploads it from a stream of rows.
+        Assert.True(texture.CanStreamPixels);
+        texture.ReleasePixels();
+        using var rows = texture.OpenPixels();
+        var streamed = new MemoryStream();
+        rows.CopyTo(streamed);
+        Assert.Equal(uploaded, streamed.ToArray());
     }
 
     [Fact]

@@ -1,5 +1,21 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
 
 namespace Varnholt.Game.Art;
+
+/// <summary>How a built atlas holds its pixels.</summary>
+internal enum AtlasPixels
+{
+    /// <summary>As plain RGBA bytes.</summary>
+    Kept,
+
+    /// <summary>Deflated, and unpacked when read (an atlas waiting for its upload is a twentieth of its size).</summary>
+    Packed,
+
+    /// <summary>Not put together: only the layout (a run that never draws; the pixels are painted when read).</summary>
+    None,
+}
 
 /// <summary>Collects pictures and clips, then packs the pictures into one texture (shelf packing).</summary>
 internal sealed class AtlasBuilder
@@ -47,8 +63,8 @@ internal sealed class AtlasBuilder
     public void Clip(string name, float fps, ArtWrap wrap, IReadOnlyList<string> frames) =>
         clips.Add(new ArtClip(name, frames.ToArray(), fps, wrap));
 
-    /// <summary>Packs the pictures; without <paramref name="pixels"/> only the layout is made (a run that never draws).</summary>
-    public ArtAtlas Build(bool pixels = true)
+    /// <summary>Packs the pictures, and puts their pixels together as <paramref name="pixels"/> says.</summary>
+    public ArtAtlas Build(AtlasPixels pixels = AtlasPixels.Kept)
     {
         int n = pictures.Count;
         var order = Order();
@@ -89,32 +105,65 @@ internal sealed class AtlasBuilder
             Pack(order, width, spots);
         }
 
-        var rgba = pixels ? new byte[width * height * 4] : null;
         var list = new ArtPicture[n];
         for (int i = 0; i < n; i++)
         {
-            var (name, canvas, sx, sy, w, h, px, py, border) = pictures[i];
-            var (x, y) = spots[i];
-            for (int yy = 0; rgba != null && yy < h; yy++)
-            {
-                int row = ((y + yy) * width + x) * 4;
-                for (int xx = 0; xx < w; xx++)
-                {
-                    uint c = canvas.Get(sx + xx, sy + yy);
-                    int o = row + xx * 4;
-                    rgba[o] = (byte)c;
-                    rgba[o + 1] = (byte)(c >> 8);
-                    rgba[o + 2] = (byte)(c >> 16);
-                    rgba[o + 3] = (byte)(c >> 24);
-                }
-            }
-            list[i] = new ArtPicture(name, x, y, w, h, px, py) { Border = border };
+            var (name, _, _, _, w, h, px, py, border) = pictures[i];
+            list[i] = new ArtPicture(name, spots[i].X, spots[i].Y, w, h, px, py) { Border = border };
         }
         foreach (var clip in clips)
             foreach (var f in clip.Pictures)
                 if (!names.Contains(f))
                     throw new InvalidOperationException($"atlas {Name}: clip {clip.Name} shows missing picture {f}");
-        return new ArtAtlas(Name, width, height, rgba, list, clips.ToArray());
+        switch (pixels)
+        {
+            case AtlasPixels.Kept:
+                var rgba = new byte[width * height * 4];
+                var all = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+                for (int y = 0; y < height; y++) ComposeRow(y, spots, all.Slice(y * width, width));
+                return new ArtAtlas(Name, width, height, rgba, list, clips.ToArray());
+            case AtlasPixels.Packed:
+                return ArtAtlas.FromPacked(Name, width, height, PackRows(width, height, spots), list, clips.ToArray());
+            default:
+                return new ArtAtlas(Name, width, height, null, list, clips.ToArray());
+        }
+    }
+
+    // The atlas deflated row by row from one row's buffer, so its full pixels never exist at once.
+    private byte[] PackRows(int width, int height, (int X, int Y)[] spots)
+    {
+        var row = new uint[width];
+        // Most atlases deflate to a twelfth of their size or less.
+        var packed = new MemoryStream(Math.Max(4096, width * height / 3));
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (int y = 0; y < height; y++)
+            {
+                Array.Clear(row);
+                ComposeRow(y, spots, row);
+                deflate.Write(MemoryMarshal.AsBytes(row.AsSpan()));
+            }
+        }
+        return packed.ToArray();
+    }
+
+    // Row y of the atlas as RGBA bytes in memory order, into a cleared row: the part of each picture on that row
+    // that lies inside its canvas (the rest of a region stays transparent).
+    private void ComposeRow(int y, (int X, int Y)[] spots, Span<uint> row)
+    {
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var p = pictures[i];
+            var (x, top) = spots[i];
+            int cy = p.Y + y - top;
+            if (y < top || y >= top + p.Height || cy < 0 || cy >= p.Canvas.Height) continue;
+            int from = Math.Max(p.X, 0), to = Math.Min(p.X + p.Width, p.Canvas.Width);
+            if (to <= from) continue;
+            var dest = row.Slice(x + from - p.X, to - from);
+            p.Canvas.Pixels.AsSpan(cy * p.Canvas.Width + from, to - from).CopyTo(dest);
+            // A canvas pixel holds red in its low byte.
+            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(dest, dest);
+        }
     }
 
     // Tallest first, then widest, then in the order added. An insertion sort by hand: the framework's sorts
