@@ -101,6 +101,7 @@ public static class EngineLoop
     {
         Time.Advance(dt);
         Input.BeginFrame();
+        Pool.FrameStarting(World.Holders);
         if (TimePhases)
         {
             TimedSimulate();

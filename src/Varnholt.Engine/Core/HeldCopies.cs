@@ -11,6 +11,10 @@ namespace Varnholt.Engine;
 /// object or component met on the way is only checked: a removed one marks the pooled copy it belongs to, a live
 /// one is read in its own turn. Runs at the registry's sweep and makes no garbage once its tables have grown.
 /// </summary>
+/// <remarks>
+/// A big scene is read by helper threads too: nothing in it changes while the scan runs, each thread keeps its
+/// own set of the objects it has read, and marking a copy is the same write from any of them.
+/// </remarks>
 internal static class HeldCopies
 {
     private const int MaxDepth = 6;
@@ -18,16 +22,30 @@ internal static class HeldCopies
     private enum Kind { Leaf, Array, List, Dictionary, Plain }
 
     private static int stamp;
-    private static readonly SeenSet seen = new();
+    // The plain objects this thread has read in the current scan.
+    [ThreadStatic] private static SeenSet? seen;
     // What the scan knows of each type: its kind and how to walk it (a list, array or dictionary by its element
     // types; an object with fields by its reader). Found in a small table hashed by the type's handle, so the
-    // hot path does no dictionary lookup; the dictionary behind it holds every type seen.
-    private static readonly Dictionary<Type, Info> infos = new();
+    // hot path does no dictionary lookup; the dictionary behind it (locked: a scan reads on several threads)
+    // holds every type seen. A slot holds one entry, so no thread sees one type with another's walk.
+    private static readonly Dictionary<Type, Known> infos = new();
     private const int CacheSize = 256;
-    private static readonly Type?[] cachedTypes = new Type?[CacheSize];
-    private static readonly Info[] cachedInfos = new Info[CacheSize];
+    private static readonly Known?[] cache = new Known?[CacheSize];
 
     private readonly record struct Info(Kind kind, Action<object, int>? walk);
+
+    private sealed record Known(Type type, Info info);
+
+    /// <summary>Parts from which a scan is shared with helper threads (fewer are read on the calling thread alone).</summary>
+    internal static int ParallelFrom = 512;
+
+    /// <summary>Parts a thread takes at a time.</summary>
+    internal static int Chunk = 64;
+
+    /// <summary>False to leave a shared scan to the helpers alone (tests: every mark then comes from a helper).</summary>
+    internal static bool CallerReads = true;
+
+    private static Crew? crew;
 
     /// <summary>
     /// The parts the scan reads, each with its reader, in the order they entered; removed ones stay until the
@@ -83,14 +101,130 @@ internal static class HeldCopies
     internal static void Find(Holders live)
     {
         stamp++;
+        if (CrewFor(live) is { } helpers)
+        {
+            helpers.Read(live);
+            return;
+        }
+        int next = 0;
+        ReadChunks(live, ref next, Math.Max(1, live.count));
+    }
+
+    /// <summary>
+    /// A scan is coming at the end of this frame: helper threads are woken now, so that they are running when it
+    /// begins (a sleeping thread takes a good part of a millisecond to wake on a busy machine).
+    /// </summary>
+    internal static void ScanComing(Holders live) => CrewFor(live)?.Wake();
+
+    private static Crew? CrewFor(Holders live) =>
+        live.count < ParallelFrom || Environment.ProcessorCount < 2 ? null : crew ??= new Crew(Math.Min(3, Environment.ProcessorCount - 1));
+
+    // Reads the parts of the chunks this thread claims from next on, until none is left.
+    private static void ReadChunks(Holders live, ref int next, int chunk)
+    {
+        var parts = live.parts;
+        var reads = live.reads;
         try
         {
-            var parts = live.parts;
-            var reads = live.reads;
-            for (int i = 0; i < live.count; i++)
-                if (!parts[i].removed) reads[i](parts[i], 1);
+            while (true)
+            {
+                int from = Interlocked.Add(ref next, chunk) - chunk;
+                if (from >= live.count) return;
+                int to = Math.Min(from + chunk, live.count);
+                for (int i = from; i < to; i++)
+                    if (!parts[i].removed) reads[i](parts[i], 1);
+            }
         }
-        finally { seen.Clear(); }
+        finally { seen?.Clear(); }
+    }
+
+    /// <summary>
+    /// Helper threads that read a scan's parts with the caller, a chunk at a time. They sleep between scans; woken,
+    /// they wait for the scan's parts a few milliseconds, take chunks until none is left and sleep again.
+    /// </summary>
+    private sealed class Crew
+    {
+        private static readonly long WaitTicks = System.Diagnostics.Stopwatch.Frequency / 200;
+
+        private readonly int helpers;
+        private readonly SemaphoreSlim wake = new(0);
+        private bool woken;
+        private long wokenAt;
+        private Holders? work;
+        private int next, reading;
+        private Exception? failure;
+
+        public Crew(int helpers)
+        {
+            this.helpers = helpers;
+            for (int i = 0; i < helpers; i++)
+                new Thread(Help) { IsBackground = true, Name = "scan helper " + (i + 1) }.Start();
+        }
+
+        public void Wake()
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            // Still waiting from the last call: a second wake would only keep them spinning after the scan.
+            if (woken && now - wokenAt < WaitTicks) return;
+            woken = true;
+            wokenAt = now;
+            wake.Release(helpers);
+        }
+
+        public void Read(Holders live)
+        {
+            failure = null;
+            next = 0;
+            Volatile.Write(ref work, live);
+            Wake();
+            long posted = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (CallerReads) Share(live);
+            // Wait until every chunk is taken and read (the helpers' last ones take tens of microseconds at
+            // most). Chunks no helper came for in time are read here.
+            var spin = new SpinWait();
+            while (Volatile.Read(ref next) < live.count || Volatile.Read(ref reading) != 0)
+            {
+                if (Volatile.Read(ref next) < live.count && System.Diagnostics.Stopwatch.GetTimestamp() - posted > WaitTicks) Share(live);
+                spin.SpinOnce(sleep1Threshold: -1);
+            }
+            Volatile.Write(ref work, null);
+            woken = false;
+            if (failure is { } e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+
+        private void Help()
+        {
+            while (true)
+            {
+                wake.Wait();
+                long until = System.Diagnostics.Stopwatch.GetTimestamp() + WaitTicks;
+                var spin = new SpinWait();
+                while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+                {
+                    if (Volatile.Read(ref work) != null && Join()) break;
+                    spin.SpinOnce(sleep1Threshold: -1);
+                }
+            }
+        }
+
+        // A helper joins the scan under way, if there still is one when it has said it is reading.
+        private bool Join()
+        {
+            Interlocked.Increment(ref reading);
+            try
+            {
+                if (Volatile.Read(ref work) is not { } live) return false;
+                Share(live);
+                return true;
+            }
+            finally { Interlocked.Decrement(ref reading); }
+        }
+
+        private void Share(Holders live)
+        {
+            try { ReadChunks(live, ref next, Chunk); }
+            catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
+        }
     }
 
     /// <summary>True when something alive pointed at the removed copy at the last scan.</summary>
@@ -115,7 +249,7 @@ internal static class HeldCopies
         }
         if (depth >= MaxDepth) return;
         var info = InfoOf(v.GetType());
-        if (info.walk == null || (info.kind == Kind.Plain && !seen.Add(v))) return;
+        if (info.walk == null || (info.kind == Kind.Plain && !(seen ??= new SeenSet()).Add(v))) return;
         info.walk(v, depth + 1);
     }
 
@@ -204,16 +338,18 @@ internal static class HeldCopies
     private static Info InfoOf(Type t)
     {
         int slot = (int)((t.TypeHandle.Value >> 4) ^ (t.TypeHandle.Value >> 12)) & (CacheSize - 1);
-        if (ReferenceEquals(cachedTypes[slot], t)) return cachedInfos[slot];
-        if (!infos.TryGetValue(t, out var info))
+        if (cache[slot] is { } hit && ReferenceEquals(hit.type, t)) return hit.info;
+        Known? known;
+        lock (infos)
         {
-            var kind = Classify(t);
-            info = new Info(kind, WalkerOf(t, kind));
-            infos[t] = info;
+            if (!infos.TryGetValue(t, out known))
+            {
+                var kind = Classify(t);
+                infos[t] = known = new Known(t, new Info(kind, WalkerOf(t, kind)));
+            }
         }
-        cachedTypes[slot] = t;
-        cachedInfos[slot] = info;
-        return info;
+        cache[slot] = known;
+        return known.info;
     }
 
     private static Action<object, int>? WalkerOf(Type t, Kind kind)

@@ -75,6 +75,12 @@ internal static class Pool
         else scanDue = true;
     }
 
+    /// <summary>Start of a frame: the scan's helpers are woken if its end will run the scan the last sweep left.</summary>
+    internal static void FrameStarting(HeldCopies.Holders live)
+    {
+        if (scanDue && Time.frameCount != sweptAt) HeldCopies.ScanComing(live);
+    }
+
     /// <summary>End of a frame: the scan the last sweep left for a later frame, if any.</summary>
     internal static void ReleaseDue(HeldCopies.Holders live)
     {

@@ -410,11 +410,34 @@ public sealed class PoolTests : EngineTest
 
     private sealed class Order { public List<object?> datas = new(); }
 
-    public static TheoryData<string> Holds => new() { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure", "a dictionary", "a list of parts", "an object field", "an array", "a delegate with several targets", "the last of many plain objects" };
+    private static readonly string[] Ways = { "field", "its transform", "a child's component", "a list of objects", "a plain object's list", "a delegate's target", "a closure", "a dictionary", "a list of parts", "an object field", "an array", "a delegate with several targets", "the last of many plain objects" };
+
+    // Each way read by the calling thread, and by the helper threads of a shared scan alone.
+    public static TheoryData<string, bool> Holds
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var how in Ways)
+            {
+                data.Add(how, false);
+                data.Add(how, true);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Holds))]
-    public void A_removed_copy_something_alive_still_points_at_is_not_reused_until_it_lets_go(string how)
+    public void A_removed_copy_something_alive_still_points_at_is_not_reused_until_it_lets_go(string how, bool helpers)
+    {
+        var (from, chunk) = (HeldCopies.ParallelFrom, HeldCopies.Chunk);
+        if (helpers) (HeldCopies.ParallelFrom, HeldCopies.Chunk, HeldCopies.CallerReads) = (1, 1, false);
+        try { HeldUntilLetGo(how); }
+        finally { (HeldCopies.ParallelFrom, HeldCopies.Chunk, HeldCopies.CallerReads) = (from, chunk, true); }
+    }
+
+    private void HeldUntilLetGo(string how)
     {
         RegisterShot(pooled: true);
         var template = Resources.Load("weapon/shot")!;
