@@ -474,12 +474,23 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
     }
 
     /// <summary>A blank (transparent) GPU texture with point filtering and clamped edges.</summary>
-    private static Texture2D NewTexture(int w, int h)
+    private Texture2D NewTexture(int w, int h)
     {
-        var img = RL.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
-        var tex = RL.LoadTextureFromImage(img);
-        RL.UnloadImage(img);
+        var tex = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         if (tex.Id == 0) return tex;
+        // Cleared a band at a time: a whole blank picture of a page would be 16 MB for a moment.
+        Array.Clear(band);
+        int rows = Math.Max(1, band.Length / (w * 4));
+        fixed (byte* p = band)
+            for (int y = 0; y < h; y += rows)
+                RL.UpdateTextureRec(tex, new Rectangle(0, y, w, Math.Min(rows, h - y)), p);
         RL.SetTextureFilter(tex, TextureFilter.Point);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
