@@ -115,8 +115,9 @@ internal static class BattleTune
     /// <summary>The song written down, rendered piece by piece (from any threads) and then finished.</summary>
     public sealed class Tune
     {
-        /// <summary>Pieces of time rendered as separate jobs; each is about 3.75 seconds.</summary>
-        public const int PieceCount = 16;
+        /// <summary>Pieces of time rendered as separate jobs; each is about 1.9 seconds (the buffers of the pieces
+        /// rendered at once are what the music needs beyond its samples).</summary>
+        public const int PieceCount = 32;
 
         private readonly int n, delay;
         private readonly Voicing lead, arps, bass, pads, drums;
