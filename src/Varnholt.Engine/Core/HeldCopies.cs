@@ -139,83 +139,84 @@ internal static class HeldCopies
     }
 
     /// <summary>
-    /// Helper threads that read a scan's parts with the caller, a chunk at a time. They sleep between scans; woken,
-    /// they wait for the scan's parts a few milliseconds, take chunks until none is left and sleep again.
+    /// Helper threads that read a scan's parts with the caller, a chunk at a time. Woken ahead of a scan they wait
+    /// for it spinning a little, then asleep until it is posted; they take chunks until none is left and sleep again.
     /// </summary>
     private sealed class Crew
     {
-        private static readonly long WaitTicks = System.Diagnostics.Stopwatch.Frequency / 200;
+        // How long a helper woken ahead spins for the scan: longer than a big battle's frame takes to get to it.
+        private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 250;
+        // How long the caller leaves the chunks nobody has taken to helpers that are late.
+        private static readonly long LateTicks = System.Diagnostics.Stopwatch.Frequency / 200;
 
-        private readonly int helpers;
-        private readonly SemaphoreSlim wake = new(0);
-        private bool woken;
-        private long wokenAt;
+        private readonly ManualResetEventSlim wake = new(false), posted = new(false);
         private Holders? work;
-        private int next, reading;
+        private int next, reading, generation;
         private Exception? failure;
 
         public Crew(int helpers)
         {
-            this.helpers = helpers;
             for (int i = 0; i < helpers; i++)
                 new Thread(Help) { IsBackground = true, Name = "scan helper " + (i + 1) }.Start();
         }
 
-        public void Wake()
-        {
-            long now = System.Diagnostics.Stopwatch.GetTimestamp();
-            // Still waiting from the last call: a second wake would only keep them spinning after the scan.
-            if (woken && now - wokenAt < WaitTicks) return;
-            woken = true;
-            wokenAt = now;
-            wake.Release(helpers);
-        }
+        public void Wake() => wake.Set();
 
         public void Read(Holders live)
         {
             failure = null;
             next = 0;
             Volatile.Write(ref work, live);
-            Wake();
-            long posted = System.Diagnostics.Stopwatch.GetTimestamp();
+            Volatile.Write(ref generation, generation + 1);
+            posted.Set();
+            wake.Set();
+            long at = System.Diagnostics.Stopwatch.GetTimestamp();
             if (CallerReads) Share(live);
             // Wait until every chunk is taken and read (the helpers' last ones take tens of microseconds at
-            // most). Chunks no helper came for in time are read here.
+            // most); chunks no helper came for in time are read here.
             var spin = new SpinWait();
             while (Volatile.Read(ref next) < live.count || Volatile.Read(ref reading) != 0)
             {
-                if (Volatile.Read(ref next) < live.count && System.Diagnostics.Stopwatch.GetTimestamp() - posted > WaitTicks) Share(live);
+                if (Volatile.Read(ref next) < live.count && System.Diagnostics.Stopwatch.GetTimestamp() - at > LateTicks) Share(live);
                 spin.SpinOnce(sleep1Threshold: -1);
             }
             Volatile.Write(ref work, null);
-            woken = false;
+            posted.Reset();
+            wake.Reset();
             if (failure is { } e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
 
         private void Help()
         {
+            int joined = 0;
             while (true)
             {
                 wake.Wait();
-                long until = System.Diagnostics.Stopwatch.GetTimestamp() + WaitTicks;
+                long until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
                 var spin = new SpinWait();
-                while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
-                {
-                    if (Volatile.Read(ref work) != null && Join()) break;
+                while (Volatile.Read(ref generation) == joined && wake.IsSet && System.Diagnostics.Stopwatch.GetTimestamp() < until)
                     spin.SpinOnce(sleep1Threshold: -1);
+                // A window's frame waits for the screen before it scans: the rest of the wait is spent asleep.
+                posted.Wait();
+                int g = Volatile.Read(ref generation);
+                if (g == joined)
+                {
+                    // The scan this helper read is ending; its events are about to be reset.
+                    Thread.Yield();
+                    continue;
                 }
+                joined = g;
+                Join();
             }
         }
 
-        // A helper joins the scan under way, if there still is one when it has said it is reading.
-        private bool Join()
+        // A helper joins the scan under way, if there still is one once it has said it is reading.
+        private void Join()
         {
             Interlocked.Increment(ref reading);
             try
             {
-                if (Volatile.Read(ref work) is not { } live) return false;
-                Share(live);
-                return true;
+                if (Volatile.Read(ref work) is { } live) Share(live);
             }
             finally { Interlocked.Decrement(ref reading); }
         }
