@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Buffers;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Varnholt.Engine;
 
@@ -483,7 +484,7 @@ internal static class World
         while (sweepNext < firstParts + LaterParts && (all || spent < SweepBudget))
         {
             if (first && sweepNext >= firstParts) break;
-            spent += SweepPart(sweepNext++, firstParts);
+            if (SweepPart(sweepNext, firstParts, all, ref spent)) sweepNext++;
         }
         CompactionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (sweepNext < firstParts + LaterParts) return;
@@ -493,34 +494,60 @@ internal static class World
         Pool.Swept(holders, scanNow: all);
     }
 
-    // One list of the sweep; returns the entries it read.
-    private static int SweepPart(int part, int firstParts)
+    // One list of the sweep, or its next slice; adds the entries it read to spent and tells whether the list is
+    // done. The objects, the type indexes and the hook lists are swept a slice at a time (the biggest index holds
+    // some 13,000 entries), the rest whole.
+    private static bool SweepPart(int part, int firstParts, bool all, ref int spent)
     {
-        if (part == 0)
-        {
-            int n = objects.Count;
-            objects.RemoveAll(static o => o.destroyed);
-            return n;
-        }
-        if (part < firstParts)
-        {
-            // A removed object's parts were all flagged when it was torn down: the flag alone tells, without
-            // reading every live part's object too.
-            var list = sweepLists[part - 1];
-            int n = list.Count;
-            list.RemoveAll(static c => c.removed);
-            return n;
-        }
+        if (part == 0) return SweepSlice(objects, static o => o.destroyed, all, ref spent);
+        // A removed object's parts were all flagged when it was torn down: the flag alone tells, without reading
+        // every live part's object too.
+        if (part < firstParts) return SweepSlice(sweepLists[part - 1], static c => c.removed, all, ref spent);
         switch (part - firstParts)
         {
-            case 0: { int n = updaters.Count; updaters.RemoveAll(static c => c.removed); return n; }
-            case 1: { int n = holders.count; holders.Sweep(); return n; }
-            case 2: { int n = lateUpdaters.Count; lateUpdaters.RemoveAll(static c => c.removed); return n; }
-            case 3: { int n = guiBehaviours.Count; guiBehaviours.RemoveAll(static c => c.removed); return n; }
-            case 4: { int n = pendingStart.Count; pendingStart.RemoveAll(static c => c.removed); return n; }
-            case 5: return Physics.Forget();
-            default: { int n = delayedRemoval.Count; delayedRemoval.RemoveAll(static d => d.go.destroyed); return n; }
+            case 0: return SweepSlice(updaters, static c => c.removed, all, ref spent);
+            case 1: spent += holders.count; holders.Sweep(); return true;
+            case 2: return SweepSlice(lateUpdaters, static c => c.removed, all, ref spent);
+            case 3: return SweepSlice(guiBehaviours, static c => c.removed, all, ref spent);
+            // Starting compacts this list itself, every frame.
+            case 4: spent += pendingStart.Count; pendingStart.RemoveAll(static c => c.removed); return true;
+            case 5: spent += Physics.Forget(); return true;
+            default: spent += delayedRemoval.Count; delayedRemoval.RemoveAll(static d => d.go.destroyed); return true;
         }
+    }
+
+    // Where the list being swept in slices stands: entries before sweepWrite are its live ones in order, those from
+    // sweepWrite to sweepRead removed ones (which every reader skips), those from sweepRead on not read yet.
+    private static int sweepRead, sweepWrite;
+
+    // Reads the list from sweepRead, within the frame's budget (at least an eighth of it), moving each live entry down
+    // over the removed ones before it by a swap, so that between frames the list holds every entry it held, the
+    // live ones in creation order; true once it is read to the end and cut after its last live entry.
+    private static bool SweepSlice<T>(List<T> list, Func<T, bool> dead, bool all, ref int spent) where T : class
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int r = sweepRead, w = sweepWrite;
+        int end = all ? span.Length : Math.Min(span.Length, r + Math.Max(SweepBudget - spent, SweepBudget / 8 + 1));
+        for (; r < end; r++)
+        {
+            var e = span[r];
+            if (dead(e)) continue;
+            if (r != w)
+            {
+                span[r] = span[w];
+                span[w] = e;
+            }
+            w++;
+        }
+        spent += end - sweepRead;
+        if (r < span.Length)
+        {
+            (sweepRead, sweepWrite) = (r, w);
+            return false;
+        }
+        list.RemoveRange(w, span.Length - w);
+        sweepRead = sweepWrite = 0;
+        return true;
     }
 
     /// <summary>Removes every root object that does not survive scene loads, running their removal hooks now.</summary>
@@ -549,6 +576,7 @@ internal static class World
         holders.Clear();
         sweeping = false;
         sweepLists.Clear();
+        sweepRead = sweepWrite = 0;
         updaters.Clear(); lateUpdaters.Clear(); guiBehaviours.Clear(); pendingStart.Clear();
         pendingRemoval.Clear(); pendingComponentRemoval.Clear(); delayedRemoval.Clear();
         removingObjects.Clear(); removingComponents.Clear();

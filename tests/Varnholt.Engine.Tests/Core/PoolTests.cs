@@ -98,6 +98,39 @@ public sealed class PoolTests : EngineTest
         finally { World.SweepBudget = was; }
     }
 
+    private sealed class Mark : Behaviour { }
+
+    [Fact]
+    public void A_list_swept_a_slice_a_frame_shows_its_live_entries_once_each_in_creation_order_all_along()
+    {
+        int was = World.SweepBudget;
+        World.SweepBudget = 16;
+        try
+        {
+            var made = Enumerable.Range(0, 300).Select(i => new GameObject("m" + i).AddComponent<Mark>()).ToList();
+            Step();
+            // Two of three removed: enough for a sweep, which reads a few entries of each list a frame.
+            foreach (var m in made.Where((_, i) => i % 3 != 0)) GameObject.Destroy(m.gameObject);
+            var live = made.Where((_, i) => i % 3 == 0).ToList();
+            Step();
+            Assert.True(World.Sweeping);
+            int frames = 0;
+            while (World.Sweeping)
+            {
+                // Made while the sweep goes on: after every older one.
+                if (frames % 4 == 0) live.Add(new GameObject("late" + frames).AddComponent<Mark>());
+                var index = World.Index(typeof(Mark))!;
+                Assert.Equal(live, index.Where(c => !c.removed).Cast<Mark>());
+                Assert.Equal(live.Select(m => m.gameObject), World.AllObjects().Where(o => o.GetComponent<Mark>() != null));
+                Step();
+                frames++;
+            }
+            Assert.True(frames > 10, $"swept in {frames} frames");
+            Assert.Equal(live, World.Index(typeof(Mark))!.Cast<Mark>());
+        }
+        finally { World.SweepBudget = was; }
+    }
+
     private void SweepSpreads(int count, bool overSeveralFrames)
     {
         RegisterShot(pooled: true);
