@@ -18,11 +18,12 @@ internal static class Pool
     public static bool Enabled = true;
 
     private static readonly Dictionary<GameObject, Stack<GameObject>> ready = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<GameObject> waiting = new();
+    // Room for the copies a big battle removes between two sweeps; more grows them (counted with the registry's).
+    private static readonly List<GameObject> waiting = new(1024);
     // Removed before the registry's current sweep began: freed when it ends.
-    private static readonly List<GameObject> sweeping = new();
+    private static readonly List<GameObject> sweeping = new(1024);
     // Swept from the registry, waiting for a scan that finds nothing alive pointing at them.
-    private static readonly List<GameObject> cleared = new();
+    private static readonly List<GameObject> cleared = new(1024);
     private static bool scanDue;
     private static int sweptAt = -1;
     private static readonly ConcurrentDictionary<Type, Action<object, object>> copiers = new();
@@ -48,14 +49,14 @@ internal static class Pool
     {
         if (!Enabled || go.poolOf == null || go.inPool) return;
         go.inPool = true;
+        if (waiting.Count == waiting.Capacity) World.TableGrowths++;
         waiting.Add(go);
     }
 
     /// <summary>The registry begins a sweep: the copies removed until now are the ones it will have dropped.</summary>
     internal static void SweepStarted()
     {
-        sweeping.AddRange(waiting);
-        waiting.Clear();
+        Move(waiting, sweeping);
     }
 
     /// <summary>
@@ -67,8 +68,7 @@ internal static class Pool
     /// </summary>
     internal static void Swept(HeldCopies.Holders live, bool scanNow)
     {
-        cleared.AddRange(sweeping);
-        sweeping.Clear();
+        Move(sweeping, cleared);
         if (cleared.Count == 0) return;
         sweptAt = Time.frameCount;
         if (scanNow) Release(live);
@@ -79,6 +79,13 @@ internal static class Pool
     internal static void FrameStarting(HeldCopies.Holders live)
     {
         if (scanDue && Time.frameCount != sweptAt) HeldCopies.ScanComing(live);
+    }
+
+    private static void Move(List<GameObject> from, List<GameObject> to)
+    {
+        if (to.Count + from.Count > to.Capacity) World.TableGrowths++;
+        to.AddRange(from);
+        from.Clear();
     }
 
     /// <summary>End of a frame: the scan the last sweep left for a later frame, if any.</summary>
