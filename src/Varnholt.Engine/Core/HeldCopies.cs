@@ -188,6 +188,8 @@ internal static class HeldCopies
 
         private void Help()
         {
+            // Made now, with the crew, rather than in the middle of the first scan it reads.
+            seen = new SeenSet();
             int joined = 0;
             while (true)
             {
