@@ -230,12 +230,13 @@ public static class LiveBattleRun
             battle.StartMeasuring();
             long stepTicks = EnginePhysics.StepTicks, hookTicks = EnginePhysics.DeliverTicks, steps = EnginePhysics.Steps;
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            _ = CastCache.Length; // its reflection is set up before anything is counted
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
                 int gcs = GC.CollectionCount(0);
                 long sweeps = World.Compactions, sweepSteps = World.SweepSteps, scans = Pool.Scans, scanTicks = Pool.ScanTicks, sweepTicks = World.CompactionTicks;
-                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives, t0g = World.TableGrowths;
+                long b0 = GC.GetAllocatedBytesForCurrentThread(), r0 = EngineLoop.PooledReuses, m0 = Pool.Misses, l0 = Pool.FirstLives, t0g = World.TableGrowths, cast0 = CastCache.Length;
                 long h0 = EnginePhysics.DeliverTicks;
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadCpu.Nanoseconds();
@@ -245,9 +246,9 @@ public static class LiveBattleRun
                 frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 frameReuses[i] = EngineLoop.PooledReuses - r0;
                 // A frame that had to make a pooled copy fresh, gave a copy made ahead its first life (which fills
-                // the caches the copy keeps) or grew one of the registry's lists: the pools and tables growing to
-                // the battle's peak, kept for good.
-                if (Pool.Misses != m0 || Pool.FirstLives != l0 || World.TableGrowths != t0g) { growthBytes += frameBytes[i]; growthFrames++; }
+                // the caches the copy keeps), grew one of the registry's lists or grew the runtime's cast cache: the
+                // pools and tables growing to the battle's peak, kept for good.
+                if (Pool.Misses != m0 || Pool.FirstLives != l0 || World.TableGrowths != t0g || CastCache.Length != cast0) { growthBytes += frameBytes[i]; growthFrames++; }
                 else if (frameBytes[i] > 0 && allocating.Count < allocatingShown)
                     allocating.Add(string.Create(CultureInfo.InvariantCulture,
                         $"    frame {i,6}: {frameBytes[i]} bytes{(battle.ToppedUp(i) ? ", topped up" : "")}: {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Where(p => EngineLoop.PhaseBytes[p] > 0).Select(p => $"{EngineLoop.PhaseNames[p]} {EngineLoop.PhaseBytes[p]}"))}"));

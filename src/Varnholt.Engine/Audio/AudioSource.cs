@@ -79,6 +79,8 @@ public sealed class AudioSource : Behaviour
         int v = Backend.Play(shot, Math.Clamp(Effective * volumeScale, 0f, 1f), false);
         if (shotCount == shotVoices.Length)
         {
+            // More at once than ever on this source: grown for good, as a pool grows.
+            World.TableGrowths++;
             var voices = new int[shotCount * 2];
             var left = new float[shotCount * 2];
             Array.Copy(shotVoices, voices, shotCount);

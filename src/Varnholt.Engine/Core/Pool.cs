@@ -108,6 +108,8 @@ internal static class Pool
             if (HeldCopies.IsHeld(go)) { cleared[keep++] = go; continue; }
             var t = go.poolOf!;
             if (!ready.TryGetValue(t, out var s)) ready[t] = s = new Stack<GameObject>(16);
+            // More copies of a kind waiting for reuse at once than ever: the pool grows.
+            if (s.Count == s.Capacity) World.TableGrowths++;
             s.Push(go);
         }
         cleared.RemoveRange(keep, cleared.Count - keep);

@@ -108,7 +108,7 @@ public sealed class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         parentT?.children.Remove(this);
         parentT = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
         World.ChangedTree(gameObject);
         if (worldPositionStays)
         {
@@ -189,6 +189,14 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.parentT = this;
+        AddChild(child);
+    }
+
+    // An object that gains more children at once than ever (a unit under a hail of hit effects) grows its list
+    // for good, as a pool grows: counted with the registry's growth.
+    private void AddChild(Transform child)
+    {
+        if (children.Count == children.Capacity) World.TableGrowths++;
         children.Add(child);
     }
 }

@@ -101,9 +101,10 @@ internal static class World
     }
 
     /// <summary>
-    /// How often one of the registry's lists, or the pool's lists of removed copies, has grown: a battle that
-    /// reaches a new peak (more copies of a kind alive at once, or removed between two sweeps, than ever) grows
-    /// them, as it grows the pools (benchmarks count such frames as growth).
+    /// How often one of the registry's lists, the pool's lists of removed copies, an object's children or a sound
+    /// source's one-shots has grown: a battle that reaches a new peak (more copies of a kind alive at once, or
+    /// removed between two sweeps, more effects on one unit or sounds on one source than ever) grows them, as it
+    /// grows the pools (benchmarks count such frames as growth).
     /// </summary>
     internal static long TableGrowths;
 
