@@ -147,7 +147,7 @@ public sealed class ArtLibrary
             if (u == HeroId) poses = HeroArt.AddSwords(sheet);
             infos[u] = sheet.Info;
             portraits[u] = sheet.Portrait;
-            unitAtlases[u] = sheet.Atlas.Build(how);
+            unitAtlases[u] = sheet.Atlas.Build(how, pool);
             unitAtlases[u].PaintAgainWith(UnitAgain(seed, u));
             foreach (var p in painted[u]) p.Canvas.Release();
             painted[u] = Array.Empty<UnitPainter.Painted>();
@@ -165,7 +165,7 @@ public sealed class ArtLibrary
         {
             if (j < firstPicture)
             {
-                var atlas = UiArt.Build(seed).Build(how);
+                var atlas = UiArt.Build(seed).Build(how, pool);
                 atlas.PaintAgainWith(UiAgain(seed));
                 ui = atlas;
                 FirstPartDone();
@@ -180,7 +180,7 @@ public sealed class ArtLibrary
             {
                 int k = j - firstOther;
                 var builder = others[k]();
-                otherAtlases[k] = builder.Build(how);
+                otherAtlases[k] = builder.Build(how, pool);
                 builder.ReleaseCanvases();
                 otherAtlases[k].PaintAgainWith(OtherAgain(seed, k));
             }
@@ -192,7 +192,7 @@ public sealed class ArtLibrary
         var atlases = new List<ArtAtlas>(unitAtlases);
         atlases.AddRange(otherAtlases);
         atlases.Add(ui!);
-        var icons = IconsArt.Build(portraits).Build(how);
+        var icons = IconsArt.Build(portraits).Build(how, pool);
         icons.PaintAgainWith(IconsAgain(portraits));
         atlases.Add(icons);
         var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult().Finish(), Synth.Rate, Loop: true) };

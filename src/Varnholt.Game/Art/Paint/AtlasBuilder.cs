@@ -63,8 +63,11 @@ internal sealed class AtlasBuilder
     public void Clip(string name, float fps, ArtWrap wrap, IReadOnlyList<string> frames) =>
         clips.Add(new ArtClip(name, frames.ToArray(), fps, wrap));
 
-    /// <summary>Packs the pictures, and puts their pixels together as <paramref name="pixels"/> says.</summary>
-    public ArtAtlas Build(AtlasPixels pixels = AtlasPixels.Kept)
+    /// <summary>
+    /// Packs the pictures, and puts their pixels together as <paramref name="pixels"/> says (deflating into a
+    /// stream of <paramref name="pool"/> when one is given).
+    /// </summary>
+    public ArtAtlas Build(AtlasPixels pixels = AtlasPixels.Kept, PixelPool? pool = null)
     {
         int n = pictures.Count;
         var order = Order();
@@ -123,18 +126,19 @@ internal sealed class AtlasBuilder
                 for (int y = 0; y < height; y++) ComposeRow(y, spots, all.Slice(y * width, width));
                 return new ArtAtlas(Name, width, height, rgba, list, clips.ToArray());
             case AtlasPixels.Packed:
-                return ArtAtlas.FromPacked(Name, width, height, PackRows(width, height, spots), list, clips.ToArray());
+                return ArtAtlas.FromPacked(Name, width, height, PackRows(width, height, spots, pool), list, clips.ToArray());
             default:
                 return new ArtAtlas(Name, width, height, null, list, clips.ToArray());
         }
     }
 
     // The atlas deflated row by row from one row's buffer, so its full pixels never exist at once.
-    private byte[] PackRows(int width, int height, (int X, int Y)[] spots)
+    private byte[] PackRows(int width, int height, (int X, int Y)[] spots, PixelPool? pool)
     {
         var row = new uint[width];
         // Most atlases deflate to a twelfth of their size or less.
-        var packed = new MemoryStream(Math.Max(4096, width * height / 3));
+        int room = Math.Max(4096, width * height / 3);
+        var packed = pool?.RentStream(room) ?? new MemoryStream(room);
         using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
             for (int y = 0; y < height; y++)
@@ -144,7 +148,9 @@ internal sealed class AtlasBuilder
                 deflate.Write(MemoryMarshal.AsBytes(row.AsSpan()));
             }
         }
-        return packed.ToArray();
+        var bytes = packed.ToArray();
+        pool?.ReturnStream(packed);
+        return bytes;
     }
 
     // Row y of the atlas as RGBA bytes in memory order, into a cleared row: the part of each picture on that row

@@ -25,21 +25,29 @@ internal sealed class Canvas
     }
 
     /// <summary>A canvas over a buffer from the pool (possibly longer than the picture), given back by <see cref="Release"/>.</summary>
-    public Canvas(int width, int height, PixelPool pool)
+    /// <param name="parts">False for a picture that never draws <see cref="InteriorLines"/> (a landscape): its
+    /// shapes then only colour pixels, and it needs no part bookkeeping, three times its pixels' memory.</param>
+    public Canvas(int width, int height, PixelPool pool, bool parts = true)
     {
         Width = width;
         Height = height;
         Pixels = pool.Rent(width * height);
         this.pool = pool;
+        tracksParts = parts;
     }
 
-    /// <summary>A canvas from the pool when there is one, else a plain one.</summary>
-    public static Canvas Make(int width, int height, PixelPool? pool) => pool == null ? new Canvas(width, height) : new Canvas(width, height, pool);
+    private readonly bool tracksParts = true;
 
-    /// <summary>Gives a pooled canvas's pixels back once they are packed; the canvas is not read again.</summary>
+    /// <summary>A canvas from the pool when there is one, else a plain one.</summary>
+    public static Canvas Make(int width, int height, PixelPool? pool, bool parts = true) =>
+        pool == null ? new Canvas(width, height) : new Canvas(width, height, pool, parts);
+
+    /// <summary>Gives a pooled canvas's pixels (and any part bookkeeping) back once they are packed; the canvas is not read again.</summary>
     public void Release()
     {
-        pool?.Return(Pixels);
+        if (pool == null) return;
+        DropParts();
+        pool.Return(Pixels);
         pool = null;
     }
 
@@ -91,6 +99,7 @@ internal sealed class Canvas
         if (!Inside(x, y)) return;
         int i = y * Width + x;
         Pixels[i] = Col.Over(Pixels[i], c);
+        if (!tracksParts) return;
         Part[i] = part;
         Edge[i] = edge;
     }

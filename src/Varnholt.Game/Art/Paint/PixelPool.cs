@@ -2,8 +2,8 @@ namespace Varnholt.Game.Art;
 
 /// <summary>
 /// Pixel buffers of pictures that are already packed, handed to the next pictures of the same build, so that a
-/// build allocates about what is painted at once rather than every picture anew. Each build has its own pool,
-/// dropped with it. Safe for the painting threads.
+/// build allocates about what is painted at once rather than every picture anew; likewise the streams atlases
+/// are deflated into. Each build has its own pool, dropped with it. Safe for the painting threads.
 /// </summary>
 internal sealed class PixelPool
 {
@@ -32,5 +32,28 @@ internal sealed class PixelPool
     public void Return(uint[] pixels)
     {
         lock (free) free.Add(pixels);
+    }
+
+    private readonly List<MemoryStream> streams = new();
+
+    /// <summary>An empty stream to deflate an atlas into, with the room an earlier atlas of the build grew it to.</summary>
+    public MemoryStream RentStream(int capacity)
+    {
+        lock (streams)
+        {
+            if (streams.Count > 0)
+            {
+                var s = streams[^1];
+                streams.RemoveAt(streams.Count - 1);
+                s.SetLength(0);
+                return s;
+            }
+        }
+        return new MemoryStream(capacity);
+    }
+
+    public void ReturnStream(MemoryStream stream)
+    {
+        lock (streams) streams.Add(stream);
     }
 }

@@ -9,7 +9,7 @@ internal static class MenuArt
 
     public static AtlasBuilder Build(PixelPool? pool = null)
     {
-        var c = Canvas.Make(W, H, pool);
+        var c = Canvas.Make(W, H, pool, parts: false);
         var wall = Ramp.Of(0x4a3a40, 0x66525a, 0x846c70);
         // The back wall: courses of stone, darker toward the vaulted top.
         for (int y = 0; y < H - Floor; y++)

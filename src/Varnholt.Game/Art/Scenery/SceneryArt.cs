@@ -14,7 +14,7 @@ internal static class SceneryArt
     /// <summary>The sky of an act: gradient, clouds, ranges of hills or peaks and the far edge, in its bottom third.</summary>
     public static AtlasBuilder Sky(ulong seed, SceneryAct act, PixelPool? pool = null)
     {
-        var c = Canvas.Make(SkyWidth, SkyHeight, pool);
+        var c = Canvas.Make(SkyWidth, SkyHeight, pool, parts: false);
         Gradient(c, 0, SkyHeight, act.SkyStops);
         var rnd = SeededRandom.For(seed, act.SkyName);
         var n = new Noise(seed, act.SkyName);
@@ -49,7 +49,7 @@ internal static class SceneryArt
     /// <summary>The battlefield of an act: ground with four worn lanes, far at the top, and its scatter.</summary>
     public static AtlasBuilder Ground(ulong seed, SceneryAct act, PixelPool? pool = null)
     {
-        var c = Canvas.Make(GroundWidth, GroundHeight, pool);
+        var c = Canvas.Make(GroundWidth, GroundHeight, pool, parts: false);
         var n = new Noise(seed, act.GroundName);
         var rnd = SeededRandom.For(seed, act.GroundName);
         // Lanes from far (top) to near (bottom): bands of the ground and worn lanes, nearer ones taller.

@@ -12,7 +12,7 @@ internal static class TitleArt
 
     public static AtlasBuilder Build(ulong seed, PixelPool? pool = null)
     {
-        var c = Canvas.Make(W, H, pool);
+        var c = Canvas.Make(W, H, pool, parts: false);
         SceneryArt.Gradient(c, 0, 230, new[] { 0x141430, 0x1e1c44, 0x30285a, 0x4a3068, 0x7a3c6e, 0xb45468, 0xe0805a, 0xf4b066 });
         var rnd = SeededRandom.For(seed, "title");
         var n = new Noise(seed, "title");

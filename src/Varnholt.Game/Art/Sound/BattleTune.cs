@@ -117,14 +117,15 @@ internal static class BattleTune
     {
         /// <summary>Pieces of time rendered as separate jobs; each is about 1.9 seconds (the buffers of the pieces
         /// rendered at once are what the music needs beyond its samples).</summary>
-        public const int PieceCount = 32;
+        public const int PieceCount = 64;
 
         private readonly int n, delay;
         private readonly Voicing lead, arps, bass, pads, drums;
         private readonly float[] mix;
         private readonly float[] peaks = new float[PieceCount];
-        // Buffers of finished pieces for the next: only as many exist as pieces are rendered at once.
-        private readonly List<float[]> spare = new();
+        // Buffers of finished pieces for the next: only as many exist as pieces are rendered at once. The lead's
+        // are longer by its lead-in.
+        private readonly List<float[]> spareLeads = new(), spareVoices = new();
 
         internal Tune(int n, int delay, Voicing lead, Voicing arps, Voicing bass, Voicing pads, Voicing drums)
         {
@@ -140,11 +141,11 @@ internal static class BattleTune
         public void Render(int p)
         {
             int from = (int)((long)n * p / PieceCount), to = (int)((long)n * (p + 1) / PieceCount), len = to - from;
-            var led = Take();
+            var led = Take(spareLeads, n / PieceCount + 1 + delay);
             lead.Play(led, (from - delay + n) % n, len + delay);
             float g0 = Gains[0];
             for (int i = 0; i < len; i++) mix[from + i] = led[delay + i] * g0;
-            var voice = Take();
+            var voice = Take(spareVoices, n / PieceCount + 1);
             Add(arps, Gains[1]);
             Add(bass, Gains[2]);
             Add(pads, Gains[3]);
@@ -159,11 +160,8 @@ internal static class BattleTune
                 if (abs > peak) peak = abs;
             }
             peaks[p] = peak;
-            lock (spare)
-            {
-                spare.Add(led);
-                spare.Add(voice);
-            }
+            lock (spareLeads) spareLeads.Add(led);
+            lock (spareVoices) spareVoices.Add(voice);
 
             void Add(Voicing v, float gain)
             {
@@ -173,8 +171,8 @@ internal static class BattleTune
             }
         }
 
-        // A cleared buffer long enough for any piece and the lead's lead-in.
-        private float[] Take()
+        // A cleared buffer of the length (every piece's buffers of a kind have one length).
+        private static float[] Take(List<float[]> spare, int length)
         {
             float[]? b = null;
             lock (spare)
@@ -185,7 +183,7 @@ internal static class BattleTune
                     spare.RemoveAt(spare.Count - 1);
                 }
             }
-            if (b == null) return new float[n / PieceCount + 1 + delay];
+            if (b == null) return new float[length];
             Array.Clear(b);
             return b;
         }
