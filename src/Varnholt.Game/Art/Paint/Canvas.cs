@@ -9,8 +9,14 @@ namespace Varnholt.Game.Art;
 /// </summary>
 internal sealed class Canvas
 {
+    // Per pixel the part's number in the high 16 bits and its interior-line colour's place in `edges` in the low
+    // 16: a picture has a few dozen such colours, so one array holds what took two.
     private uint[]? part;
-    private uint[]? edge;
+    private const uint PartBits = 0xFFFF0000;
+    private uint[]? edges;
+    private int edgeCount;
+    private uint lastEdge;
+    private int lastEdgeAt = -1;
 
     private PixelPool? pool;
 
@@ -58,11 +64,11 @@ internal sealed class Canvas
     // The bookkeeping lives only while one picture is painted, so it comes cleared from the build's pool (the
     // array may be longer than asked for) and the hundreds of unit pictures do not each allocate it anew.
 
-    /// <summary>Which figure part painted each pixel (made on first use; pictures without parts never need it).</summary>
-    public uint[] Part => part ??= (pool ?? Loose).Rent(Width * Height);
-
-    /// <summary>The interior-line colour of each pixel's part.</summary>
-    public uint[] Edge => edge ??= (pool ?? Loose).Rent(Width * Height);
+    /// <summary>
+    /// Which figure part painted each pixel, in the high 16 bits (made on first use; pictures without parts never
+    /// need it); 0 is no part.
+    /// </summary>
+    public uint[] Parts => part ??= (pool ?? Loose).Rent(Width * Height);
 
     public bool HasParts => part != null;
 
@@ -70,9 +76,32 @@ internal sealed class Canvas
     public void DropParts()
     {
         if (part != null) (pool ?? Loose).Return(part);
-        if (edge != null) (pool ?? Loose).Return(edge);
         part = null;
-        edge = null;
+    }
+
+    // The place of an interior-line colour in `edges`; the same part's pixels come in runs, so the last one is kept.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint EdgeAt(uint edge)
+    {
+        if (edge == lastEdge && lastEdgeAt >= 0) return (uint)lastEdgeAt;
+        edges ??= new uint[16];
+        int at = 0;
+        while (at < edgeCount && edges[at] != edge) at++;
+        if (at == edgeCount)
+        {
+            if (at == 0x10000) throw new InvalidOperationException("a picture with more than 65,536 interior-line colours");
+            if (at == edges.Length)
+            {
+                // By hand: Array.Resize is compiled on first use for uint.
+                var more = new uint[at * 2];
+                edges.AsSpan().CopyTo(more);
+                edges = more;
+            }
+            edges[edgeCount++] = edge;
+        }
+        lastEdge = edge;
+        lastEdgeAt = at;
+        return (uint)at;
     }
 
     public bool Inside(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
@@ -100,8 +129,7 @@ internal sealed class Canvas
         int i = y * Width + x;
         Pixels[i] = Col.Over(Pixels[i], c);
         if (!tracksParts) return;
-        Part[i] = part;
-        Edge[i] = edge;
+        Parts[i] = (uint)part << 16 | EdgeAt(edge);
     }
 
     public void Fill(uint c)
@@ -146,18 +174,19 @@ internal sealed class Canvas
             for (int x = 0; x < w; x++)
             {
                 int i = row + x;
-                uint p = pt[i];
+                uint p = pt[i] & PartBits;
                 if (p == 0 || (px[i] >> 24) < 128) continue;
-                if ((x > 0 && pt[i - 1] > p && (px[i - 1] >> 24) >= 128) || (x < w - 1 && pt[i + 1] > p && (px[i + 1] >> 24) >= 128) ||
-                    (y > 0 && pt[i - w] > p && (px[i - w] >> 24) >= 128) || (y < h - 1 && pt[i + w] > p && (px[i + w] >> 24) >= 128))
+                if ((x > 0 && (pt[i - 1] & PartBits) > p && (px[i - 1] >> 24) >= 128) ||
+                    (x < w - 1 && (pt[i + 1] & PartBits) > p && (px[i + 1] >> 24) >= 128) ||
+                    (y > 0 && (pt[i - w] & PartBits) > p && (px[i - w] >> 24) >= 128) ||
+                    (y < h - 1 && (pt[i + w] & PartBits) > p && (px[i + w] >> 24) >= 128))
                     mark[i] = any = true;
             }
         }
         if (any)
         {
-            var e = Edge;
             for (int i = 0; i < n; i++)
-                if (mark[i]) px[i] = e[i];
+                if (mark[i]) px[i] = edges![pt[i] & ~PartBits];
         }
         ArrayPool<bool>.Shared.Return(mark);
     }

@@ -275,7 +275,7 @@ internal sealed class CastleDesign : UnitDesign
             {
                 int i = py * c.Width + px;
                 c.Pixels[i] = 0;
-                c.Part[i] = 0;
+                c.Parts[i] = 0;
             }
         }
         // Cracks through what still stands.
