@@ -243,11 +243,11 @@ public sealed class ArtLibrary
         return sheet.Atlas.Build().Rgba;
     }
 
-    // The atlases that are neither units nor the interface nor the icons, each painted by one job (the big
-    // backgrounds on canvases from the pool when one is given).
+    // The atlases that are neither units nor the interface nor the icons, each painted by one job (on canvases
+    // from the pool when one is given).
     private static Func<AtlasBuilder>[] Others(ulong seed, PixelPool? pool) => new Func<AtlasBuilder>[]
         {
-            () => EffectsArt.Build(seed),
+            () => EffectsArt.Build(seed, pool),
             () => SceneryArt.Sky(seed, SceneryAct.All[0], pool),
             () => SceneryArt.Ground(seed, SceneryAct.All[0], pool),
             () => SceneryArt.Sky(seed, SceneryAct.All[1], pool),

@@ -1,6 +1,6 @@
 namespace Varnholt.Game.Art;
 
-/// <summary>Paints the pictures of a clip on fresh canvases and adds them, with the clip, to an atlas.</summary>
+/// <summary>Paints the pictures of a clip on fresh canvases (from the atlas's pool if it has one) and adds them, with the clip, to an atlas.</summary>
 internal static class ClipMaker
 {
     /// <summary>
@@ -14,14 +14,15 @@ internal static class ClipMaker
         for (int i = 0; i < count; i++)
         {
             names[i] = count == 1 ? "fx_" + clip : $"fx_{clip}_{i}";
-            atlas.Add(names[i], Picture(w, h, originX, originY, s => paint(s, i), outline, after == null ? null : s => after(s, i)), (int)originX, (int)originY);
+            atlas.Add(names[i], Picture(w, h, originX, originY, s => paint(s, i), outline, after == null ? null : s => after(s, i), atlas.Pool), (int)originX, (int)originY);
         }
         atlas.Clip(clip, fps, wrap, names);
     }
 
-    public static Canvas Picture(int w, int h, float originX, float originY, Action<Sketch> paint, bool outline, Action<Sketch>? after = null)
+    public static Canvas Picture(int w, int h, float originX, float originY, Action<Sketch> paint, bool outline, Action<Sketch>? after = null,
+        PixelPool? pool = null)
     {
-        var c = new Canvas(w, h);
+        var c = Canvas.Make(w, h, pool);
         var s = new Sketch(c, originX, originY);
         paint(s);
         if (outline)

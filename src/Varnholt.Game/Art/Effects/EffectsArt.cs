@@ -11,9 +11,10 @@ internal static class EffectsArt
     private static readonly Ramp SlashGold = Ramp.Of(0xe88a2a, 0xffe07a, 0xffffff);
     private static readonly Ramp SlashRed = Ramp.Of(0xb0202a, 0xff7a5a, 0xffe0d0);
 
-    public static AtlasBuilder Build(ulong seed)
+    /// <summary>The effects' atlas, painted on canvases from <paramref name="pool"/> when one is given.</summary>
+    public static AtlasBuilder Build(ulong seed, PixelPool? pool = null)
     {
-        var a = new AtlasBuilder(ArtNames.FxAtlas);
+        var a = new AtlasBuilder(ArtNames.FxAtlas) { Pool = pool };
 
         // Strokes.
         ClipMaker.Clip(a, ArtNames.FxSlash, 3, 20, ArtWrap.Once, 30, 38, 15, 19, (s, i) =>
@@ -127,7 +128,7 @@ internal static class EffectsArt
             s.Ellipse(new Vec(0, 0), 12, 3.5f, Ramp.Flat(Col.WithAlpha(Col.Outline, 60)), 0, Shade.Flat);
             s.Ellipse(new Vec(0, 0), 8, 2.4f, Ramp.Flat(Col.WithAlpha(Col.Outline, 60)), 0, Shade.Flat);
             s.Detail = false;
-        }, false), 16, 5);
+        }, false, pool: pool), 16, 5);
         ClipMaker.Clip(a, ArtNames.FxCastlePop, 6, 12, ArtWrap.Once, 140, 110, 70, 104, (s, i) => CastlePop(s, i, seed));
         a.Add(ArtNames.FxParachute, ClipMaker.Picture(32, 40, 16, 39, s =>
         {
@@ -147,7 +148,7 @@ internal static class EffectsArt
             s.Dither = false;
             for (int k = -2; k <= 2; k++)
                 s.Line(new Vec(k * 7, 26.5f), new Vec(k * 1.2f, 1), Col.Hex(0xd8d0b8));
-        }, true), 16, 39);
+        }, true, pool: pool), 16, 39);
 
         // Status auras (centred on the chest; the healing rain hangs from its pivot; the carrier sits at the feet).
         ClipMaker.Clip(a, ArtNames.AuraFire, 4, 10, ArtWrap.Loop, 40, 48, 20, 28, (s, i) =>

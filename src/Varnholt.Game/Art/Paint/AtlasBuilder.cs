@@ -30,6 +30,9 @@ internal sealed class AtlasBuilder
 
     public string Name { get; }
 
+    /// <summary>The build's pool that pictures painted for this atlas may take their canvases from (given back by <see cref="ReleaseCanvases"/>).</summary>
+    public PixelPool? Pool { get; init; }
+
     public int Count => pictures.Count;
 
     public void Add(string picture, Canvas canvas, int pivotX, int pivotY, ArtBorder border = default)
