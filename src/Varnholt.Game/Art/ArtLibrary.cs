@@ -115,11 +115,12 @@ public sealed class ArtLibrary
 
         // One queue of jobs for all cores. At its head what the first scene shows: the interface (the longest
         // single picture job) and the hero's pictures; the first stage is done once both are packed, while the
-        // other cores go on. Then every picture of every other unit, biggest canvases first so that no large
-        // picture is left for the end (the order does not change the result: every picture has its own slot).
-        // A unit is trimmed and packed by the job that paints its last picture, and its canvases go back to the
-        // pool for the pictures still to come. Then the other atlases, the pieces of the music and the sound
-        // effects; the icons (which need the portraits) are painted last.
+        // other cores go on. Then the other atlases (the backgrounds are the longest jobs, and their big canvases,
+        // back in the pool once packed, then hold the castles' pictures instead of new buffers), and every picture
+        // of every other unit, biggest canvases first so that no large picture is left for the end (the order does
+        // not change the result: every picture has its own slot). A unit is trimmed and packed by the job that
+        // paints its last picture, and its canvases go back to the pool for the pictures still to come. Then the
+        // pieces of the music and the sound effects; the icons (which need the portraits) are painted last.
         var flat = PaintOrder(designs, frames);
         var painted = new UnitPainter.Painted[frames.Length][];
         var left = new int[frames.Length];
@@ -159,24 +160,27 @@ public sealed class ArtLibrary
         var effects = SoundArt.Effects(seed);
         var effectSounds = new ArtSound[effects.Count][];
 
-        int firstPicture = 1, firstOther = firstPicture + flat.Length, firstPiece = firstOther + others.Length;
+        // The hero's pictures lead `flat`; the other atlases come between them and the other units' pictures.
+        int heroPictures = frames[HeroId].Count;
+        int firstOther = 1 + heroPictures, firstUnit = firstOther + others.Length, firstPiece = firstUnit + flat.Length - heroPictures;
         int firstEffect = firstPiece + BattleTune.Tune.PieceCount;
         Jobs.For(firstEffect + effects.Count, j =>
         {
-            if (j < firstPicture)
+            if (j == 0)
             {
                 var atlas = UiArt.Build(seed).Build(how, pool);
                 atlas.PaintAgainWith(UiAgain(seed));
                 ui = atlas;
                 FirstPartDone();
             }
-            else if (j < firstOther)
+            else if (j < firstOther || (j >= firstUnit && j < firstPiece))
             {
-                int u = flat[j - firstPicture] >> 16, i = flat[j - firstPicture] & 0xFFFF;
+                int f = j < firstOther ? j - 1 : j - 1 - others.Length;
+                int u = flat[f] >> 16, i = flat[f] & 0xFFFF;
                 painted[u][i] = UnitPainter.PaintFrame(frames[u][i], pool);
                 if (Interlocked.Decrement(ref left[u]) == 0) Pack(u);
             }
-            else if (j < firstPiece)
+            else if (j < firstUnit)
             {
                 int k = j - firstOther;
                 var builder = others[k]();

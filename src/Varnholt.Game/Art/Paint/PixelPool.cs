@@ -36,14 +36,21 @@ internal sealed class PixelPool
 
     private readonly List<MemoryStream> streams = new();
 
-    /// <summary>An empty stream to deflate an atlas into, with the room an earlier atlas of the build grew it to.</summary>
+    /// <summary>
+    /// An empty stream to deflate an atlas into: the roomiest that an earlier atlas of the build grew, so that a
+    /// small one does not grow again (copying itself) for a large atlas.
+    /// </summary>
     public MemoryStream RentStream(int capacity)
     {
         lock (streams)
         {
-            if (streams.Count > 0)
+            int best = -1;
+            for (int i = 0; i < streams.Count; i++)
+                if (best < 0 || streams[i].Capacity > streams[best].Capacity) best = i;
+            if (best >= 0)
             {
-                var s = streams[^1];
+                var s = streams[best];
+                streams[best] = streams[^1];
                 streams.RemoveAt(streams.Count - 1);
                 s.SetLength(0);
                 return s;
