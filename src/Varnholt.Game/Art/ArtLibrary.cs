@@ -112,6 +112,7 @@ public sealed class ArtLibrary
             frames[u] = UnitPainter.Frames(designs[u], seed);
         }
         var pool = new PixelPool();
+        foreach (var d in designs) pool.UnitRoom = Math.Max(pool.UnitRoom, d.CanvasWidth * d.CanvasHeight);
 
         // One queue of jobs for all cores. At its head what the first scene shows: the interface (the longest
         // single picture job) and the hero's pictures; the first stage is done once both are packed, while the

@@ -137,6 +137,45 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
         Assert.Equal(plain.Rgba, ReadAll(plain));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(256, true)]
+    [InlineData(257, false)]
+    public void A_compacted_picture_reads_and_packs_as_the_plain_one(int colours, bool compacts)
+    {
+        // 300 pixels of exactly that many colours, one of them transparent.
+        static void Paint(Canvas c, int colours)
+        {
+            for (int i = 0; i < c.Width * c.Height; i++)
+            {
+                int k = i % colours;
+                c.Set(i % c.Width, i / c.Width, k == 0 ? 0 : Col.Rgba(k % 256, k / 256 * 40 + 7, 3, 200));
+            }
+        }
+        var plain = new Canvas(20, 15);
+        Paint(plain, colours);
+        var pool = new PixelPool();
+        var compact = new Canvas(20, 15, pool);
+        Paint(compact, colours);
+        compact.Compact();
+
+        Assert.Equal(compacts, compact.IsCompact);
+        Assert.Equal(plain.Bounds(), compact.Bounds());
+        for (int y = -1; y <= 15; y++)
+            for (int x = -1; x <= 20; x++) Assert.Equal(plain.Get(x, y), compact.Get(x, y));
+        var row = new uint[7];
+        compact.CopyRow(9, 11, 7, row);
+        Assert.Equal(plain.Pixels.AsSpan(9 * 20 + 11, 7).ToArray(), row);
+        AtlasBuilder Atlas(Canvas c)
+        {
+            var builder = new AtlasBuilder("test");
+            builder.AddRegion("c", c, 3, 2, 14, 12, 0, 0);
+            return builder;
+        }
+        Assert.Equal(Atlas(plain).Build().Rgba, Atlas(compact).Build().Rgba);
+        compact.Release();
+    }
+
     private static byte[] ReadAll(ArtAtlas atlas)
     {
         using var pixels = atlas.OpenPixels();

@@ -169,7 +169,7 @@ internal sealed class AtlasBuilder
             int from = Math.Max(p.X, 0), to = Math.Min(p.X + p.Width, p.Canvas.Width);
             if (to <= from) continue;
             var dest = row.Slice(x + from - p.X, to - from);
-            p.Canvas.Pixels.AsSpan(cy * p.Canvas.Width + from, to - from).CopyTo(dest);
+            p.Canvas.CopyRow(cy, from, to - from, dest);
             // A canvas pixel holds red in its low byte.
             if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(dest, dest);
         }

@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Varnholt.Game.Art;
 
@@ -10,9 +10,10 @@ namespace Varnholt.Game.Art;
 internal sealed class Canvas
 {
     // Per pixel the part's number in the high 16 bits and its interior-line colour's place in `edges` in the low
-    // 16: a picture has a few dozen such colours, so one array holds what took two.
+    // 15 (a picture has a few dozen such colours, so one array holds what took two); the top bit of the low half
+    // marks a pixel that InteriorLines darkens.
     private uint[]? part;
-    private const uint PartBits = 0xFFFF0000;
+    private const uint PartBits = 0xFFFF0000, Marked = 0x8000, EdgeBits = 0x7FFF;
     private uint[]? edges;
     private int edgeCount;
     private uint lastEdge;
@@ -32,17 +33,20 @@ internal sealed class Canvas
 
     /// <summary>A canvas over a buffer from the pool (possibly longer than the picture), given back by <see cref="Release"/>.</summary>
     /// <param name="parts">False for a picture that never draws <see cref="InteriorLines"/> (a landscape): its
-    /// shapes then only colour pixels, and it needs no part bookkeeping, three times its pixels' memory.</param>
-    public Canvas(int width, int height, PixelPool pool, bool parts = true)
+    /// shapes then only colour pixels, and it needs no part bookkeeping, as much memory again as its pixels.</param>
+    /// <param name="room">The least size of a buffer made for it (see <see cref="PixelPool.UnitRoom"/>).</param>
+    public Canvas(int width, int height, PixelPool pool, bool parts = true, int room = 0)
     {
         Width = width;
         Height = height;
-        Pixels = pool.Rent(width * height);
+        Pixels = pool.Rent(width * height, room);
         this.pool = pool;
         tracksParts = parts;
+        this.room = room;
     }
 
     private readonly bool tracksParts = true;
+    private readonly int room;
 
     /// <summary>A canvas from the pool when there is one, else a plain one.</summary>
     public static Canvas Make(int width, int height, PixelPool? pool, bool parts = true) =>
@@ -53,13 +57,125 @@ internal sealed class Canvas
     {
         if (pool == null) return;
         DropParts();
-        pool.Return(Pixels);
+        if (indices != null) pool.Indices.Return(indices);
+        else pool.Return(Pixels);
+        indices = null;
         pool = null;
     }
 
     public int Width { get; }
     public int Height { get; }
-    public uint[] Pixels { get; }
+
+    /// <summary>The colours, row by row (empty once <see cref="Compact"/> has put them in a palette).</summary>
+    public uint[] Pixels { get; private set; }
+
+    private static readonly uint[] NoPixels = new uint[0];
+
+    // A compacted picture: a byte a pixel (in a buffer of the pool) into the picture's own colours.
+    private uint[]? indices;
+    private uint[]? palette;
+
+    public bool IsCompact => indices != null;
+
+    /// <summary>
+    /// For a finished picture of a pooled canvas (its lines drawn, its parts dropped) that waits for the rest of
+    /// its unit: holds its colours as a byte a pixel into a palette, a quarter of the memory, and gives the plain
+    /// buffer back to the pool at once. Only <see cref="Get"/>, <see cref="Bounds"/>, <see cref="CopyRow"/> and
+    /// <see cref="Release"/> read it afterwards. A picture of more than 256 colours stays as it is.
+    /// </summary>
+    public void Compact()
+    {
+        int n = Width * Height;
+        if (pool == null || part != null || indices != null || n == 0) return;
+        var table = colourTable ??= new ColourTable();
+        var buffer = pool.Indices.Rent((n + 3) / 4);
+        var bytes = MemoryMarshal.AsBytes(buffer.AsSpan());
+        var px = Pixels;
+        uint last = px[0];
+        int at = table.IndexOf(last);
+        for (int i = 0; i < n; i++)
+        {
+            uint c = px[i];
+            if (c != last)
+            {
+                last = c;
+                at = table.IndexOf(c);
+                if (at < 0)
+                {
+                    table.Clear();
+                    pool.Indices.Return(buffer);
+                    return;
+                }
+            }
+            bytes[i] = (byte)at;
+        }
+        palette = table.Colours();
+        table.Clear();
+        pool.Return(Pixels);
+        Pixels = NoPixels;
+        indices = buffer;
+    }
+
+    [ThreadStatic] private static ColourTable? colourTable;
+
+    // The distinct colours of one picture, up to 256, found by open addressing; emptied slot by slot.
+    private sealed class ColourTable
+    {
+        private readonly uint[] keys = new uint[512];
+        private readonly short[] places = new short[512];
+        private readonly uint[] colours = new uint[256];
+        private readonly int[] used = new int[256];
+        private int count;
+
+        // The colour's place, added if new; -1 for a 257th colour.
+        public int IndexOf(uint c)
+        {
+            for (int h = (int)((c * 2654435761u) >> 23); ; h = (h + 1) & 511)
+            {
+                int p = places[h];
+                if (p == 0)
+                {
+                    if (count == 256) return -1;
+                    keys[h] = c;
+                    places[h] = (short)(count + 1);
+                    colours[count] = c;
+                    used[count] = h;
+                    return count++;
+                }
+                if (keys[h] == c) return p - 1;
+            }
+        }
+
+        public uint[] Colours()
+        {
+            var copy = new uint[count];
+            for (int i = 0; i < count; i++) copy[i] = colours[i];
+            return copy;
+        }
+
+        public void Clear()
+        {
+            for (int i = 0; i < count; i++) places[used[i]] = 0;
+            count = 0;
+        }
+    }
+
+    /// <summary>Copies <paramref name="count"/> colours of row <paramref name="y"/> from column <paramref name="x"/>.</summary>
+    public void CopyRow(int y, int x, int count, Span<uint> dest)
+    {
+        int from = y * Width + x;
+        if (indices == null)
+        {
+            Pixels.AsSpan(from, count).CopyTo(dest);
+            return;
+        }
+        var bytes = MemoryMarshal.AsBytes(indices.AsSpan());
+        var pal = palette!;
+        for (int i = 0; i < count; i++) dest[i] = pal[bytes[from + i]];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint At(int i) => indices == null ? Pixels[i] : palette![MemoryMarshal.AsBytes(indices.AsSpan())[i]];
 
     // The bookkeeping lives only while one picture is painted, so it comes cleared from the build's pool (the
     // array may be longer than asked for) and the hundreds of unit pictures do not each allocate it anew.
@@ -68,7 +184,7 @@ internal sealed class Canvas
     /// Which figure part painted each pixel, in the high 16 bits (made on first use; pictures without parts never
     /// need it); 0 is no part.
     /// </summary>
-    public uint[] Parts => part ??= (pool ?? Loose).Rent(Width * Height);
+    public uint[] Parts => part ??= (pool ?? Loose).Rent(Width * Height, room);
 
     public bool HasParts => part != null;
 
@@ -89,7 +205,7 @@ internal sealed class Canvas
         while (at < edgeCount && edges[at] != edge) at++;
         if (at == edgeCount)
         {
-            if (at == 0x10000) throw new InvalidOperationException("a picture with more than 65,536 interior-line colours");
+            if (at == 0x8000) throw new InvalidOperationException("a picture with more than 32,768 interior-line colours");
             if (at == edges.Length)
             {
                 // By hand: Array.Resize is compiled on first use for uint.
@@ -106,7 +222,7 @@ internal sealed class Canvas
 
     public bool Inside(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
-    public uint Get(int x, int y) => Inside(x, y) ? Pixels[y * Width + x] : 0;
+    public uint Get(int x, int y) => Inside(x, y) ? At(y * Width + x) : 0;
 
     public void Set(int x, int y, uint c)
     {
@@ -163,10 +279,8 @@ internal sealed class Canvas
         int w = Width, h = Height;
         var px = Pixels;
         var pt = part;
-        // Decide every pixel against the unchanged picture first, then darken.
+        // Decide every pixel against the unchanged picture first (marked in its entry), then darken.
         int n = w * h;
-        var mark = ArrayPool<bool>.Shared.Rent(n);
-        Array.Clear(mark, 0, n);
         bool any = false;
         for (int y = 0; y < h; y++)
         {
@@ -180,36 +294,47 @@ internal sealed class Canvas
                     (x < w - 1 && (pt[i + 1] & PartBits) > p && (px[i + 1] >> 24) >= 128) ||
                     (y > 0 && (pt[i - w] & PartBits) > p && (px[i - w] >> 24) >= 128) ||
                     (y < h - 1 && (pt[i + w] & PartBits) > p && (px[i + w] >> 24) >= 128))
-                    mark[i] = any = true;
+                {
+                    pt[i] |= Marked;
+                    any = true;
+                }
             }
         }
-        if (any)
+        if (!any) return;
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-                if (mark[i]) px[i] = edges![pt[i] & ~PartBits];
+            if ((pt[i] & Marked) == 0) continue;
+            pt[i] &= ~Marked;
+            px[i] = edges![pt[i] & EdgeBits];
         }
-        ArrayPool<bool>.Shared.Return(mark);
     }
 
     /// <summary>The dark 1-pixel outline around everything opaque (4-neighbourhood, crisp corners).</summary>
     public void Outline(uint colour, int alphaThreshold = 100)
     {
-        int w = Width, h = Height, n = w * h;
+        int w = Width, h = Height;
         var px = Pixels;
-        var solid = ArrayPool<bool>.Shared.Rent(n);
-        for (int i = 0; i < n; i++) solid[i] = (int)(px[i] >> 24) >= alphaThreshold;
+        // Decided against the picture as it was: the rows above and here are remembered before they change,
+        // the row below is read as it still is.
+        Span<bool> above = w <= 1024 ? stackalloc bool[w] : new bool[w];
+        Span<bool> here = w <= 1024 ? stackalloc bool[w] : new bool[w];
+        for (int x = 0; x < w; x++) here[x] = (int)(px[x] >> 24) >= alphaThreshold;
         for (int y = 0; y < h; y++)
         {
             int row = y * w;
             for (int x = 0; x < w; x++)
             {
-                int i = row + x;
-                if (solid[i]) continue;
-                if ((x > 0 && solid[i - 1]) || (x < w - 1 && solid[i + 1]) || (y > 0 && solid[i - w]) || (y < h - 1 && solid[i + w]))
-                    px[i] = Col.Over(px[i], colour);
+                if (here[x]) continue;
+                if ((x > 0 && here[x - 1]) || (x < w - 1 && here[x + 1]) || (y > 0 && above[x]) ||
+                    (y < h - 1 && (int)(px[row + w + x] >> 24) >= alphaThreshold))
+                    px[row + x] = Col.Over(px[row + x], colour);
             }
+            var done = above;
+            above = here;
+            here = done;
+            if (y + 1 < h)
+                for (int x = 0; x < w; x++) here[x] = (int)(px[row + w + x] >> 24) >= alphaThreshold;
         }
-        ArrayPool<bool>.Shared.Return(solid);
     }
 
     /// <summary>Bounding box of everything not fully transparent, or an empty box.</summary>
@@ -218,7 +343,7 @@ internal sealed class Canvas
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                if (Col.A(Pixels[y * Width + x]) != 0)
+                if (Col.A(At(y * Width + x)) != 0)
                 {
                     if (x < x0) x0 = x;
                     if (x > x1) x1 = x;

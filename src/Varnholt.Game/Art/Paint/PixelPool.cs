@@ -9,8 +9,22 @@ internal sealed class PixelPool
 {
     private readonly List<uint[]> free = new();
 
-    /// <summary>A cleared buffer of at least <paramref name="n"/> pixels (the smallest free one that fits).</summary>
-    public uint[] Rent(int n)
+    /// <summary>
+    /// The pixels of the build's largest unit picture: a unit picture's buffers are made that large, so that
+    /// every one fits any later picture, and the pictures painted at once, not the sizes met so far, decide
+    /// how many exist.
+    /// </summary>
+    public int UnitRoom { get; set; }
+
+    /// <summary>Where compacted pictures keep their bytes, apart, so that they never hold a picture's buffer.</summary>
+    public PixelPool Indices => indices ??= new PixelPool();
+    private PixelPool? indices;
+
+    /// <summary>
+    /// A cleared buffer of at least <paramref name="n"/> pixels (the smallest free one that fits); one made anew
+    /// has at least <paramref name="room"/>.
+    /// </summary>
+    public uint[] Rent(int n, int room = 0)
     {
         uint[]? best = null;
         lock (free)
@@ -24,7 +38,7 @@ internal sealed class PixelPool
                 free.RemoveAt(free.Count - 1);
             }
         }
-        if (best == null) return new uint[n];
+        if (best == null) return new uint[Math.Max(n, room)];
         Array.Clear(best, 0, n);
         return best;
     }

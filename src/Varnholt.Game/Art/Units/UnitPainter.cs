@@ -41,13 +41,15 @@ internal static class UnitPainter
     public static Painted PaintFrame(Frame f, PixelPool? pool = null)
     {
         var d = f.Design;
-        var c = pool == null ? new Canvas(d.CanvasWidth, d.CanvasHeight) : new Canvas(d.CanvasWidth, d.CanvasHeight, pool);
+        var c = pool == null ? new Canvas(d.CanvasWidth, d.CanvasHeight) : new Canvas(d.CanvasWidth, d.CanvasHeight, pool, room: pool.UnitRoom);
         var s = new Sketch(c, d.CanvasWidth / 2f, d.CanvasHeight - 4);
         var rig = f.Motion is Motion m ? d.Paint(s, m, f.Index, f.Count) : d.PaintExtra(s, f.Clip, f.Index, f.Count);
         c.InteriorLines();
         c.Outline(Col.Outline);
         d.Finish(s, f.Clip, f.Index, f.Count);
         c.DropParts();
+        // The picture waits for the rest of its unit: in a quarter of the memory.
+        c.Compact();
         return new Painted(c, rig);
     }
 
