@@ -31,8 +31,6 @@ public class fx_chatbox : Behaviour
     private Color bubbleColor = Color.white, textColor = Color.black;
     private float shown;
     private Transform? topBar;
-    // Room for every bubble a big battle shows at once: growing it mid-fight is garbage.
-    private static readonly List<fx_chatbox> others = new(512);
     private static readonly List<Camera> cameras = new();
 
     /// <summary>The bubble's rectangle on the screen this frame (pixels, origin top left); empty while waiting.</summary>
@@ -129,9 +127,9 @@ public class fx_chatbox : Behaviour
         float left = centre.X - size.X * 0.5f * ppu;
         float ceiling = TopBarBottom() + Gap;
 
-        // Move up past every bubble already placed that it would cover.
-        others.Clear();
-        GameObject.FindObjectsOfType(others);
+        // Move up past every bubble already placed that it would cover. The engine's shared list: a big battle's
+        // hundred bubbles each copying the list of all of them was a tenth of a millisecond a frame.
+        var others = GameObject.FindObjectsOfTypeShared<fx_chatbox>();
         int frame = Time.frameCount;
         bool moved = true;
         for (int guard = 0; moved && guard < 16; guard++)
