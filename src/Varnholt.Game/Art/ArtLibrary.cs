@@ -189,7 +189,7 @@ public sealed class ArtLibrary
                 builder.ReleaseCanvases();
                 otherAtlases[k].PaintAgainWith(OtherAgain(seed, k));
             }
-            else if (j < firstEffect) music.GetAwaiter().GetResult().Render(j - firstPiece);
+            else if (j < firstEffect) music.GetAwaiter().GetResult().Render(j - firstPiece, pool);
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
 

@@ -9,12 +9,19 @@ namespace Varnholt.Game.Art;
 /// </summary>
 internal static class Jobs
 {
+    /// <summary>
+    /// Threads that work on one run at most. The art's longest jobs decide its time beyond about eight, while
+    /// every painter holds canvases of its own: on 15 cores, 15 painters took as long as 12 and allocated a
+    /// third more than 8.
+    /// </summary>
+    public const int MaxWorkers = 8;
+
     /// <summary>Runs job(0) .. job(count - 1) and returns when all have ended; the first failure is thrown again.</summary>
     public static void For(int count, Action<int> job)
     {
         if (count <= 0) return;
         var run = new Run(count, job);
-        int helpers = Math.Min(Environment.ProcessorCount, count) - 1;
+        int helpers = Math.Min(Math.Min(Environment.ProcessorCount, MaxWorkers), count) - 1;
         for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(run, preferLocal: false);
         // The caller works too, so the jobs end even when no helper is free (the caller may be a pool thread).
         run.Execute();

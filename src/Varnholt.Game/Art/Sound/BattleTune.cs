@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Varnholt.Engine;
 
 namespace Varnholt.Game.Art;
@@ -12,7 +13,7 @@ namespace Varnholt.Game.Art;
 /// The song is first written down as notes and drum hits (<see cref="Plan"/>), then rendered in pieces of
 /// time that are independent jobs (<see cref="Tune.Render"/>): a piece plays every note that sounds in it
 /// from the note's start, so each sample comes out exactly as a render of the whole would make it, and the
-/// pieces spread over all cores with the pictures instead of being one long job beside them.
+/// pieces spread over the painting threads with the pictures instead of being one long job beside them.
 /// </remarks>
 internal static class BattleTune
 {
@@ -86,11 +87,11 @@ internal static class BattleTune
 
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
-    /// <summary>Renders the whole song on all cores.</summary>
+    /// <summary>Renders the whole song on the painting threads.</summary>
     public static float[] Render(ulong seed)
     {
         var tune = Plan(seed);
-        Jobs.For(Tune.PieceCount, tune.Render);
+        Jobs.For(Tune.PieceCount, p => tune.Render(p));
         return tune.Finish();
     }
 
@@ -123,9 +124,9 @@ internal static class BattleTune
         private readonly Voicing lead, arps, bass, pads, drums;
         private readonly float[] mix;
         private readonly float[] peaks = new float[PieceCount];
-        // Buffers of finished pieces for the next: only as many exist as pieces are rendered at once. The lead's
-        // are longer by its lead-in.
-        private readonly List<float[]> spareLeads = new(), spareVoices = new();
+        // Buffers of finished pieces for the next (the build's, when it gives its pool): only as many exist as
+        // pieces are rendered at once.
+        private readonly PixelPool buffers = new();
 
         internal Tune(int n, int delay, Voicing lead, Voicing arps, Voicing bass, Voicing pads, Voicing drums)
         {
@@ -136,20 +137,25 @@ internal static class BattleTune
         /// <summary>
         /// Renders piece <paramref name="p"/> into the mix: each voice into a buffer of the piece's length,
         /// summed in order, then the lead's echo three sixteenths behind (the lead is rendered that much
-        /// earlier for it, wrapping to the song's end in the first piece).
+        /// earlier for it, wrapping to the song's end in the first piece). The buffers come from
+        /// <paramref name="pool"/> when one is given (a build's, whose pictures are done by then).
         /// </summary>
-        public void Render(int p)
+        public void Render(int p, PixelPool? pool = null)
         {
             int from = (int)((long)n * p / PieceCount), to = (int)((long)n * (p + 1) / PieceCount), len = to - from;
-            var led = Take(spareLeads, n / PieceCount + 1 + delay);
+            var take = pool ?? buffers;
+            int leadLength = n / PieceCount + 1 + delay, voiceLength = n / PieceCount + 1;
+            // Cleared buffers of the pool's pixels, read as samples (a cleared pixel is a silent sample).
+            uint[] leadBuffer = take.Rent(leadLength), voiceBuffer = take.Rent(voiceLength);
+            var led = MemoryMarshal.Cast<uint, float>(leadBuffer.AsSpan(0, leadLength));
+            var voice = MemoryMarshal.Cast<uint, float>(voiceBuffer.AsSpan(0, voiceLength));
             lead.Play(led, (from - delay + n) % n, len + delay);
             float g0 = Gains[0];
             for (int i = 0; i < len; i++) mix[from + i] = led[delay + i] * g0;
-            var voice = Take(spareVoices, n / PieceCount + 1);
-            Add(arps, Gains[1]);
-            Add(bass, Gains[2]);
-            Add(pads, Gains[3]);
-            Add(drums, Gains[4]);
+            Add(arps, Gains[1], voice, from, len);
+            Add(bass, Gains[2], voice, from, len);
+            Add(pads, Gains[3], voice, from, len);
+            Add(drums, Gains[4], voice, from, len);
 
             float echo = Gains[0] * 0.3f, peak = 0;
             for (int i = 0; i < len; i++)
@@ -160,32 +166,15 @@ internal static class BattleTune
                 if (abs > peak) peak = abs;
             }
             peaks[p] = peak;
-            lock (spareLeads) spareLeads.Add(led);
-            lock (spareVoices) spareVoices.Add(voice);
-
-            void Add(Voicing v, float gain)
-            {
-                Array.Clear(voice, 0, len);
-                v.Play(voice, from, len);
-                for (int i = 0; i < len; i++) mix[from + i] += voice[i] * gain;
-            }
+            take.Return(leadBuffer);
+            take.Return(voiceBuffer);
         }
 
-        // A cleared buffer of the length (every piece's buffers of a kind have one length).
-        private static float[] Take(List<float[]> spare, int length)
+        private void Add(Voicing v, float gain, Span<float> voice, int from, int len)
         {
-            float[]? b = null;
-            lock (spare)
-            {
-                if (spare.Count > 0)
-                {
-                    b = spare[^1];
-                    spare.RemoveAt(spare.Count - 1);
-                }
-            }
-            if (b == null) return new float[length];
-            Array.Clear(b);
-            return b;
+            voice.Slice(0, len).Clear();
+            v.Play(voice, from, len);
+            for (int i = 0; i < len; i++) mix[from + i] += voice[i] * gain;
         }
 
         /// <summary>Once every piece is rendered: sets the peak to 0.8 and hands the samples out.</summary>
@@ -314,7 +303,7 @@ internal static class BattleTune
         /// past the song's end) to w[0 .. len - 1]. A sound that began before them is played from its beginning
         /// without being written, so every sample is the same as in a render of the whole song.
         /// </summary>
-        public void Play(float[] w, int start, int len)
+        public void Play(Span<float> w, int start, int len)
         {
             for (int k = 0; k < count; k++)
             {
@@ -359,7 +348,7 @@ internal static class BattleTune
     /// Plays samples 0 .. to - 1 of one note and adds those from <paramref name="from"/> on to w[i + shift]. The
     /// envelope is linear attack, decay, sustain and release, stepped per sample; phases wrap by subtraction.
     /// </summary>
-    private static void PlayTone(float[] w, int from, int to, int shift, float holdSamples, int midi, Voice v, float duty, float gain)
+    private static void PlayTone(Span<float> w, int from, int to, int shift, float holdSamples, int midi, Voice v, float duty, float gain)
     {
         float inc = Synth.Hz(midi) / Synth.Rate;
         var (attack, decay, sustain, release) = Envelope(v);
@@ -414,7 +403,7 @@ internal static class BattleTune
     }
 
     /// <summary>Plays samples 0 .. to - 1 of one drum hit and adds those from <paramref name="from"/> on to w[i + shift].</summary>
-    private static void PlayHit(float[] w, int from, int to, int shift, Drum d, float gain, SeededRandom noise)
+    private static void PlayHit(Span<float> w, int from, int to, int shift, Drum d, float gain, SeededRandom noise)
     {
         float len = Length(d);
         double ph = 0;
