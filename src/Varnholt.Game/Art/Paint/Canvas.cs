@@ -71,9 +71,10 @@ internal sealed class Canvas
 
     private static readonly uint[] NoPixels = new uint[0];
 
-    // A compacted picture: a byte a pixel (in a buffer of the pool) into the picture's own colours.
+    // A compacted picture, in one buffer of the pool: its colours in the first 256 entries, then a byte a pixel
+    // into them.
     private uint[]? indices;
-    private uint[]? palette;
+    private const int PaletteSize = 256;
 
     public bool IsCompact => indices != null;
 
@@ -88,8 +89,8 @@ internal sealed class Canvas
         int n = Width * Height;
         if (pool == null || part != null || indices != null || n == 0) return;
         var table = colourTable ??= new ColourTable();
-        var buffer = pool.Indices.Rent((n + 3) / 4);
-        var bytes = MemoryMarshal.AsBytes(buffer.AsSpan());
+        var buffer = pool.Indices.Rent(PaletteSize + (n + 3) / 4);
+        var bytes = MemoryMarshal.AsBytes(buffer.AsSpan(PaletteSize));
         var px = Pixels;
         uint last = px[0];
         int at = table.IndexOf(last);
@@ -109,7 +110,7 @@ internal sealed class Canvas
             }
             bytes[i] = (byte)at;
         }
-        palette = table.Colours();
+        table.CopyTo(buffer);
         table.Clear();
         pool.Return(Pixels);
         Pixels = NoPixels;
@@ -146,11 +147,9 @@ internal sealed class Canvas
             }
         }
 
-        public uint[] Colours()
+        public void CopyTo(uint[] into)
         {
-            var copy = new uint[count];
-            for (int i = 0; i < count; i++) copy[i] = colours[i];
-            return copy;
+            for (int i = 0; i < count; i++) into[i] = colours[i];
         }
 
         public void Clear()
@@ -169,13 +168,13 @@ internal sealed class Canvas
             Pixels.AsSpan(from, count).CopyTo(dest);
             return;
         }
-        var bytes = MemoryMarshal.AsBytes(indices.AsSpan());
-        var pal = palette!;
+        var pal = indices;
+        var bytes = MemoryMarshal.AsBytes(pal.AsSpan(PaletteSize));
         for (int i = 0; i < count; i++) dest[i] = pal[bytes[from + i]];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private uint At(int i) => indices == null ? Pixels[i] : palette![MemoryMarshal.AsBytes(indices.AsSpan())[i]];
+    private uint At(int i) => indices == null ? Pixels[i] : indices[MemoryMarshal.AsBytes(indices.AsSpan(PaletteSize))[i]];
 
     // The bookkeeping lives only while one picture is painted, so it comes cleared from the build's pool (the
     // array may be longer than asked for) and the hundreds of unit pictures do not each allocate it anew.

@@ -14,7 +14,7 @@ internal static class Jobs
     /// every painter holds canvases of its own: on 15 cores, 15 painters took as long as 12 and allocated a
     /// third more than 8.
     /// </summary>
-    public const int MaxWorkers = 8;
+    public const int MaxWorkers = 7;
 
     /// <summary>Runs job(0) .. job(count - 1) and returns when all have ended; the first failure is thrown again.</summary>
     public static void For(int count, Action<int> job)
