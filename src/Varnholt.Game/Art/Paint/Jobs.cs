@@ -10,9 +10,9 @@ namespace Varnholt.Game.Art;
 internal static class Jobs
 {
     /// <summary>
-    /// Threads that work on one run at most. The art's longest jobs decide its time beyond about eight, while
-    /// every painter holds canvases of its own: on 15 cores, 15 painters took as long as 12 and allocated a
-    /// third more than 8.
+    /// Threads that work on one run at most. Every painter holds canvases of its own, about 0.8 MB, while past
+    /// seven the art's longest jobs decide its time: on 15 cores, 8 painters took as long as 7 (55-67 ms) and 15
+    /// not less, with 20-21, 18-19.5 and 28 MB allocated; 6 took 60-83 ms.
     /// </summary>
     public const int MaxWorkers = 7;
 
