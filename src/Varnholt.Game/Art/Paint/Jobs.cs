@@ -11,8 +11,8 @@ internal static class Jobs
 {
     /// <summary>
     /// Threads that work on one run at most. Every painter holds canvases of its own, about 0.8 MB, while past
-    /// seven the art's longest jobs decide its time: on 15 cores, 8 painters took as long as 7 (55-67 ms) and 15
-    /// not less, with 20-21, 18-19.5 and 28 MB allocated; 6 took 60-83 ms.
+    /// seven the art's longest jobs decide its time: on 15 cores, 8 painters took as long as 7 (54-67 ms) and 15
+    /// not less, with 19-21, 18-19.5 and 27-29 MB allocated; 6 took 60-83 ms.
     /// </summary>
     public const int MaxWorkers = 7;
 
