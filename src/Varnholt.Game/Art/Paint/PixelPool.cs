@@ -17,7 +17,8 @@ internal sealed class PixelPool
     public int UnitRoom { get; set; }
 
     /// <summary>Where compacted pictures keep their bytes, apart, so that they never hold a picture's buffer.</summary>
-    public PixelPool Indices => indices ??= new PixelPool();
+    // Made on first use by whichever painting thread comes first; the others take that one.
+    public PixelPool Indices => indices ?? Interlocked.CompareExchange(ref indices, new PixelPool(), null) ?? indices!;
     private PixelPool? indices;
 
     /// <summary>

@@ -116,7 +116,7 @@ internal static class BattleTune
     /// <summary>The song written down, rendered piece by piece (from any threads) and then finished.</summary>
     public sealed class Tune
     {
-        /// <summary>Pieces of time rendered as separate jobs; each is about 1.9 seconds (the buffers of the pieces
+        /// <summary>Pieces of time rendered as separate jobs; each is about 0.94 seconds (the buffers of the pieces
         /// rendered at once are what the music needs beyond its samples).</summary>
         public const int PieceCount = 64;
 
