@@ -320,10 +320,34 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
         if (hasTarget) RL.UnloadRenderTexture(target);
-        target = RL.LoadRenderTexture(w, h);
+        target = NewTarget(w, h);
         RL.SetTextureFilter(target.Texture, TextureFilter.Point);
         hasTarget = true;
         hasFrame = false;
+    }
+
+    // A colour texture and no depth buffer: sprites are drawn in order, and a software renderer would clear
+    // and keep a depth buffer the size of the window for nothing.
+    private static RenderTexture2D NewTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return RL.LoadRenderTexture(w, h);
+        var color = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (complete) return new RenderTexture2D { Id = fbo, Texture = color };
+        Rlgl.UnloadFramebuffer(fbo);
+        Rlgl.UnloadTexture(color.Id);
+        return RL.LoadRenderTexture(w, h);
     }
 
     /// <summary>Where a texture's pixels live on the GPU: a packed page shared with other textures, or its own texture.</summary>
@@ -338,39 +362,18 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
         public WeakReference<Texture> source = null!;
     }
 
-    /// <summary>A large GPU texture that small engine textures are packed into, so quads of different pictures share a draw call.</summary>
+    /// <summary>A GPU texture that small engine textures are packed into, so quads of different pictures share a draw call.</summary>
     private sealed class PackPage
     {
         public Texture2D tex;
-        public readonly List<(int y, int h, int x)> shelves = new();
-        public int nextY;
-
-        public bool TryPlace(int w, int h, out int x, out int y)
-        {
-            for (int i = 0; i < shelves.Count; i++)
-            {
-                var sh = shelves[i];
-                if (h <= sh.h && h * 2 + 4 >= sh.h && sh.x + w <= PageSize)
-                {
-                    x = sh.x; y = sh.y;
-                    shelves[i] = (sh.y, sh.h, sh.x + w + Gap);
-                    return true;
-                }
-            }
-            if (nextY + h <= PageSize && w <= PageSize)
-            {
-                x = 0; y = nextY;
-                shelves.Add((nextY, h, w + Gap));
-                nextY += h + Gap;
-                return true;
-            }
-            x = y = 0;
-            return false;
-        }
+        public readonly SkylinePacker packer = new(PageWidth, PageHeight, Gap);
     }
 
-    private const int PageSize = 2048;
-    private const int MaxPackedSide = 1024;
+    // Pages are made as needed and kept low: a software renderer holds every page whole in memory, so one
+    // 2048-square page cost 16 MB however little of it a battle used. A battle's pictures fill two of these;
+    // a picture taller than a page (a castle) gets a texture of its own.
+    private const int PageWidth = 2048;
+    private const int PageHeight = 512;
     private const int Gap = 2; // transparent pixels between packed textures
 
     private readonly List<PackPage> packPages = new();
@@ -388,12 +391,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
             return g.id;
         }
         var gpu = new GpuTexture { owner = this, source = new WeakReference<Texture>(t) };
-        if (t.width <= MaxPackedSide && t.height <= MaxPackedSide && Pack(t.width, t.height, out var page, out int x, out int y))
+        if (t.width <= PageWidth && t.height <= PageHeight && Pack(t.width, t.height, out var page, out int x, out int y))
         {
             gpu.packed = true;
             gpu.id = page.tex.Id;
             gpu.ox = x; gpu.oy = y;
-            gpu.invW = 1f / PageSize; gpu.invH = 1f / PageSize;
+            gpu.invW = 1f / PageWidth; gpu.invH = 1f / PageHeight;
         }
         else
         {
@@ -465,12 +468,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
     private bool Pack(int w, int h, out PackPage page, out int x, out int y)
     {
         foreach (var existing in packPages)
-            if (existing.TryPlace(w, h, out x, out y)) { page = existing; return true; }
-        var tex = NewTexture(PageSize, PageSize);
+            if (existing.packer.TryPlace(w, h, out x, out y)) { page = existing; return true; }
+        var tex = NewTexture(PageWidth, PageHeight);
         page = new PackPage { tex = tex };
         if (tex.Id == 0) { x = y = 0; return false; }
         packPages.Add(page);
-        return page.TryPlace(w, h, out x, out y);
+        return page.packer.TryPlace(w, h, out x, out y);
     }
 
     /// <summary>A blank (transparent) GPU texture with point filtering and clamped edges.</summary>
@@ -485,7 +488,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         if (tex.Id == 0) return tex;
-        // Cleared a band at a time: a whole blank picture of a page would be 16 MB for a moment.
+        // Cleared a band at a time, so no whole blank picture of the texture is made for it.
         Array.Clear(band);
         int rows = Math.Max(1, band.Length / (w * 4));
         fixed (byte* p = band)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 using Varnholt.Engine;
+using Varnholt.Engine.Raylib;
 using Varnholt.Game;
 using Varnholt.Game.Platform;
 
@@ -97,6 +98,7 @@ internal sealed class GameHost
                     if (options.Headless) GameArt.ReleasePixels();
                     GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
                     GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    _ = NativeHeap.Trim();
                 }
             }
         }
