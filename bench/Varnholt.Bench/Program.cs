@@ -11,5 +11,7 @@ if (args.Length > 0 && args[0] == "live") return Varnholt.Bench.Battle.LiveBattl
 // "artcold" times the first art build of a fresh process and its bytes, then warm builds.
 if (args.Length > 0 && args[0] == "artcold") return Varnholt.Bench.Art.ArtColdRun.Run(args);
 if (args.Length > 0 && args[0] == "soak") return Varnholt.Bench.Hardening.Soak.Run(args);
+// "memory" reads what a stage-20 battle of the game's Release build holds, in a window or --headless.
+if (args.Length > 0 && args[0] == "memory") return Varnholt.Bench.Hardening.BattleMemory.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
