@@ -175,13 +175,37 @@ public sealed class LiveBattle
 }
 
 /// <summary>
-/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N] [--misses] [--allocating N]</c>: the live battle frame by frame:
+/// <c>bench -- live [--sides 10,50,100,200] [--frames 10000] [--warmup 1200] [--worst N] [--misses] [--allocating N]</c>: the live battle frame by frame,
+/// once the warm-up is played and the runtime has stopped compiling:
 /// mean, 99th percentile and worst frame, bytes allocated per frame (and without the frames that grew a pool), the collections of each generation and the
 /// time of the scans for kept references and of the registry's sweeps.
 /// </summary>
 public static class LiveBattleRun
 {
     private const int SettleFrames = 120;
+    // Frames in a row with nothing compiled that count as the code having settled.
+    private const int QuietFrames = 300;
+
+    /// <summary>
+    /// Plays on until the runtime has compiled nothing for <see cref="QuietFrames"/> frames (at most four more
+    /// warm-ups): the game spends 20 s on its first 1,200 frames, long enough for the runtime to recompile its hot
+    /// code, while this loop runs them in well under a second and would otherwise measure code still being
+    /// recompiled (the scans of a 200-a-side battle at twice their time). The extra frames played.
+    /// </summary>
+    private static int SettleJit(LiveBattle battle, int warmup)
+    {
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int quiet = 0, extra = 0;
+        while (quiet < QuietFrames && extra < warmup * 4)
+        {
+            battle.Frame();
+            extra++;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
+        return extra;
+    }
 
     public static int Run(string[] args)
     {
@@ -193,13 +217,14 @@ public static class LiveBattleRun
         bool showMisses = args.Contains("--misses");
         // --allocating N: the first N frames that allocated outside pool growth, with the bytes of each phase.
         int allocatingShown = int.Parse(Arg(args, "--allocating", "0"), CultureInfo.InvariantCulture);
-        Console.WriteLine($"live battle: {warmup} frames of warm-up, then {frames} measured (one thread, Release build expected)");
+        Console.WriteLine($"live battle: {warmup} frames of warm-up and on until nothing is compiled for {QuietFrames} frames, then {frames} measured (one thread, Release build expected)");
         Console.WriteLine("per side  units(1/2)    mean ms   p99 ms  worst ms  worst w/o GC  worst cpu ms  p99 cpu  bytes/frame  w/o growth  gen0  gen1  gen2  weapons  physics ms  contact hooks ms  scan ms (mean/max)  sweep ms (mean/max)");
         foreach (int n in sides)
         {
             var battle = new LiveBattle(n);
             battle.Load();
             for (int i = 0; i < warmup; i++) battle.Frame();
+            int settled = SettleJit(battle, warmup);
             var times = new double[frames];
             double tick = 1000.0 / Stopwatch.Frequency;
             double worstClean = 0;
@@ -280,6 +305,7 @@ public static class LiveBattleRun
                     $"    frame {i,6}: {times[i]:F3} ms ({cpu[i]:F3} ms cpu), {frameBytes[i]} bytes, {frameReuses[i]} copies reused{(swept[i] ? ", swept the removed objects" : "")}{(scanned[i] ? $", scanned for kept references ({frameScan[i]:F2} ms)" : "")}{(battle.ToppedUp(i) ? ", topped up" : "")}\n        {string.Join(", ", Enumerable.Range(0, EngineLoop.PhaseNames.Length).Select(p => $"{EngineLoop.PhaseNames[p]} {phases[i, p] * tick:F2}"))} (contact hooks {frameHooks[i]:F2})"));
             EngineLoop.TimePhases = false;
             foreach (var line in allocating) Console.WriteLine(line);
+            if (settled > 0) Console.WriteLine($"    the code settled {settled} frames after the warm-up");
             Pool.MissesByTemplate = null;
             if (misses is { Count: > 0 })
                 Console.WriteLine("    pools that grew: " + string.Join(", ", misses.OrderByDescending(m => m.Value).Select(m => $"{m.Key} {m.Value}")));
