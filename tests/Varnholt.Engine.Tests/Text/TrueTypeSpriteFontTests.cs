@@ -68,6 +68,44 @@ public sealed class TrueTypeSpriteFontTests
         Assert.True(page.version > v);
     }
 
+    private static byte[] Streamed(Texture page, int chunk)
+    {
+        using var rows = page.OpenPixels();
+        var all = new byte[page.width * page.height * 4];
+        int at = 0, n;
+        while ((n = rows.Read(all, at, Math.Min(chunk, all.Length - at))) > 0) at += n;
+        Assert.Equal(all.Length, at);
+        return all;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]       // pixels split across reads
+    [InlineData(4 * 512)] // a row at a time, as a window reads
+    [InlineData(65_537)]
+    public void A_page_streams_the_white_pixels_its_copy_holds_and_keeps_both_current(int chunk)
+    {
+        var font = new TrueTypeSpriteFont(ShippedFonts.Face(0));
+        var quads = new List<GlyphQuad>();
+        font.Layout("Varnholt 바른홀트", quads);
+        var page = quads[0].page;
+        Assert.True(page.CanStreamPixels);
+        var copy = page.pixels;
+        Assert.Equal(copy, Streamed(page, chunk));
+        Assert.Contains(copy.Where((_, i) => i % 4 == 3), a => a > 0);
+        Assert.All(copy.Where((_, i) => i % 4 != 3), c => Assert.Equal(255, c));
+
+        // New glyphs land in a copy still held, and in what streams.
+        font.Layout("xyz 123", quads);
+        Assert.Same(copy, page.pixels);
+        Assert.Equal(copy, Streamed(page, chunk));
+
+        // Once let go (a window has uploaded it), a read makes a current copy again.
+        page.ReleasePixels();
+        font.Layout("QW", quads);
+        Assert.Equal(Streamed(page, chunk), page.pixels);
+    }
+
     [Fact]
     public void A_label_measures_the_same_with_the_fixed_stand_in_as_its_advance_says()
     {
