@@ -8,8 +8,8 @@ namespace Varnholt.Engine.Raylib;
 /// The desktop window. Each frame is drawn at the window's own resolution: the game's screen coordinates are
 /// multiplied by the whole-number zoom and centred (the few leftover pixels stay black). Sprites are sampled
 /// point by point, so their pixels stay sharp squares; text comes rasterised for window pixels, so small Hangul
-/// and kana keep their strokes. The frame goes into a window-sized render texture and is copied to the window,
-/// so a screenshot reads the last frame as shown.
+/// and kana keep their strokes. The frame is drawn straight to the window; a screenshot draws the last frame's
+/// list again into a texture of its own and reads that.
 /// The mouse is the primary touch; keys, typed characters and the first gamepad feed <see cref="Input"/>.
 /// </summary>
 public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
@@ -24,8 +24,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
     private readonly Func<Texture, int> groupOf;
     private readonly bool[] keyScratch = new bool[(int)Key.End + 1];
     private readonly char[] typedScratch = new char[64];
-    private RenderTexture2D target;
-    private bool hasTarget, hasFrame, disposed;
+    private bool disposed;
+    // Where the frame being drawn goes, and where the last one shown went (a screenshot draws it again there).
+    private Geometry drawing, shown;
+    private DrawList? shownList;
     private int offsetX, offsetY;
     private int windowW = 1, windowH = 1, zoom = 1;
     private int frames;
@@ -201,14 +203,26 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
         return false;
     }
 
+    /// <summary>Window size, screen size, zoom and margins of a frame.</summary>
+    private readonly record struct Geometry(int windowW, int windowH, int screenW, int screenH, int zoom, int offsetX, int offsetY);
+
     /// <inheritdoc/>
     public void Render(DrawList list)
     {
         if (disposed) return;
-        int w = Screen.width, h = Screen.height;
-        EnsureTarget(windowW, windowH);
+        shown = drawing = new Geometry(windowW, windowH, Screen.width, Screen.height, zoom, offsetX, offsetY);
+        shownList = list;
+        RL.BeginDrawing();
+        LastDrawCalls = Draw(list);
+        RL.EndDrawing();
 
-        RL.BeginTextureMode(target);
+        if (++frames % SweepEveryFrames == 0) SweepTextures();
+    }
+
+    // Draws a frame's list in the current target at the geometry being drawn; the number of draw calls.
+    private int Draw(DrawList list)
+    {
+        int w = drawing.screenW, h = drawing.screenH;
         Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way
         // Straight alpha over an opaque frame: colour by source alpha, and the frame's alpha stays opaque.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -242,25 +256,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
                 if (clip && (scW <= 0 || scH <= 0)) continue;
                 Rlgl.SetTexture((uint)textureId);
                 Rlgl.Begin(RlQuads);
-                for (int k = first; k < first + n; k++) EmitQuad(in items[order[k]], zoom, offsetX, offsetY);
+                for (int k = first; k < first + n; k++) EmitQuad(in items[order[k]], drawing.zoom, drawing.offsetX, drawing.offsetY);
                 Rlgl.End();
             }
         }
         Rlgl.SetTexture(0);
         SetScissor(false, default);
         RL.EndBlendMode();
-        RL.EndTextureMode();
-        LastDrawCalls = runs;
-
-        RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        int tw = target.Texture.Width, th = target.Texture.Height;
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, tw, th),
-            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        RL.EndDrawing();
-        hasFrame = true;
-
-        if (++frames % SweepEveryFrames == 0) SweepTextures();
+        return runs;
     }
 
     private static void EmitQuad(in DrawItem it, int z, int ox0, int oy0)
@@ -308,26 +311,17 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
             if (scissorOn) { RL.EndScissorMode(); scissorOn = false; }
             return;
         }
-        Snap(new Rect(r.x * zoom + offsetX, r.y * zoom + offsetY, r.width * zoom, r.height * zoom), out int x, out int y, out int w, out int h);
+        int z = drawing.zoom;
+        Snap(new Rect(r.x * z + drawing.offsetX, r.y * z + drawing.offsetY, r.width * z, r.height * z), out int x, out int y, out int w, out int h);
         if (scissorOn && x == scX && y == scY && w == scW && h == scH) return;
-        // BeginScissorMode flushes the batch and flips y for the render texture.
+        // BeginScissorMode flushes the batch and flips y for a render texture.
         RL.BeginScissorMode(x, y, w, h);
         scissorOn = true;
         scX = x; scY = y; scW = w; scH = h;
     }
 
-    private void EnsureTarget(int w, int h)
-    {
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
-        if (hasTarget) RL.UnloadRenderTexture(target);
-        target = NewTarget(w, h);
-        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
-        hasTarget = true;
-        hasFrame = false;
-    }
-
-    // A colour texture and no depth buffer: sprites are drawn in order, and a software renderer would clear
-    // and keep a depth buffer the size of the window for nothing.
+    // A colour texture and no depth buffer: quads are drawn in order, and a software renderer would clear a
+    // depth buffer the size of the window for nothing.
     private static RenderTexture2D NewTarget(int w, int h)
     {
         uint fbo = Rlgl.LoadFramebuffer();
@@ -519,8 +513,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
     /// <inheritdoc/>
     public void SaveScreenshot(string path)
     {
-        if (disposed || !hasTarget || !hasFrame) { Log.Error($"screenshot {path}: no frame has been drawn yet"); return; }
-        int w = target.Texture.Width, h = target.Texture.Height;
+        if (disposed || shownList == null) { Log.Error($"screenshot {path}: no frame has been drawn yet"); return; }
+        // The last frame's list is drawn again, as it was laid out, into a texture that can be read back: the
+        // window's own pixels are gone once it has shown them.
+        var g = drawing = shown;
+        var target = NewTarget(g.windowW, g.windowH);
+        RL.BeginTextureMode(target);
+        Draw(shownList);
+        RL.EndTextureMode();
         var img = RL.LoadImageFromTexture(target.Texture);
         try
         {
@@ -529,6 +529,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
                 Log.Error($"screenshot {path}: the frame could not be read back");
                 return;
             }
+            int w = g.windowW, h = g.windowH;
             var rgba = new byte[w * h * 4];
             // The render texture's rows run bottom to top.
             var src = (byte*)img.Data;
@@ -545,6 +546,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
         finally
         {
             RL.UnloadImage(img);
+            RL.UnloadRenderTexture(target);
         }
     }
 
@@ -562,8 +564,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
         uploaded.Clear();
         foreach (var page in packPages) RL.UnloadTexture(page.tex);
         packPages.Clear();
-        if (hasTarget) RL.UnloadRenderTexture(target);
-        hasTarget = false;
         MouseButtonHook.Uninstall();
         RL.CloseWindow();
     }
