@@ -7,6 +7,7 @@ namespace Varnholt.Bench.Hardening;
 /// What a stage-20 battle holds in memory, in a window or headless: the game's Release build runs as a child
 /// process and its memory is read from /proc after some seconds, whole and by kind of mapping. Linux only.
 /// Run with: dotnet run -c Release --project bench/Varnholt.Bench -- memory [--headless] [--seconds N] [--game DLL]
+/// [--lang NAME] [--width W --height H]
 /// (a window needs a display: xvfb-run -a for a machine without one).
 /// </summary>
 public static class BattleMemory
@@ -29,10 +30,13 @@ public static class BattleMemory
         bool headless = args.Contains("--headless");
         int seconds = 10;
         string? game = null;
+        var passed = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else if (args[i] == "--game" && i + 1 < args.Length) game = args[++i];
+            // Passed on to the game: the language and the window's size change what a window holds.
+            else if (args[i] is "--lang" or "--width" or "--height" && i + 1 < args.Length) { passed.Add(args[i]); passed.Add(args[++i]); }
             else if (args[i] != "--headless") { Console.Error.WriteLine($"memory: unknown argument {args[i]}"); return 2; }
         }
         game ??= FindGame();
@@ -47,6 +51,7 @@ public static class BattleMemory
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { game, "--data-dir", data, "--scene", "game", "--stage", "20", "--nosound", "--frames", "100000000" }) start.ArgumentList.Add(a);
         if (headless) start.ArgumentList.Add("--headless");
+        foreach (var a in passed) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         child.OutputDataReceived += (_, _) => { };
         child.ErrorDataReceived += (_, _) => { };
@@ -59,7 +64,7 @@ public static class BattleMemory
                 Console.Error.WriteLine($"memory: the game ended after less than {seconds} s (exit code {child.ExitCode}); no display?");
                 return 1;
             }
-            Report(child.Id, headless, seconds);
+            Report(child.Id, headless, seconds, passed);
             return 0;
         }
         finally
@@ -69,7 +74,7 @@ public static class BattleMemory
         }
     }
 
-    private static void Report(int pid, bool headless, int seconds)
+    private static void Report(int pid, bool headless, int seconds, List<string> passed)
     {
         var status = File.ReadAllLines($"/proc/{pid}/status");
         double Kb(string key) => double.Parse(status.First(l => l.StartsWith(key + ":", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
@@ -94,7 +99,7 @@ public static class BattleMemory
             }
         }
 
-        Console.WriteLine($"memory: stage-20 battle, {(headless ? "headless" : "in a window")}, {seconds} s in");
+        Console.WriteLine($"memory: stage-20 battle, {(headless ? "headless" : "in a window")}{(passed.Count > 0 ? " (" + string.Join(' ', passed) + ")" : "")}, {seconds} s in");
         Console.WriteLine($"  resident {Kb("VmRSS") / 1024:F1} MB, peak {Kb("VmHWM") / 1024:F1} MB, proportional (shared pages divided among their processes) {pss / 1024:F1} MB");
         foreach (var (group, kb) in byGroup.OrderByDescending(g => g.Value))
             Console.WriteLine($"  {kb / 1024,7:F1} MB  {group}");
