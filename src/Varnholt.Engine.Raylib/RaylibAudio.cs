@@ -89,7 +89,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <inheritdoc/>
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (!IsReady || clip.samples.Length == 0) return -1;
+        if (!IsReady || clip.sampleCount == 0) return -1;
         volume = Math.Clamp(volume, 0f, 1f);
         Voice v = loop ? StartStream(clip) : StartSound(clip);
         v.id = nextId++;

@@ -19,9 +19,15 @@ public static class ArtColdRun
         // What a finished build keeps alive: its pixels and samples, and nothing of the painting.
         long held = GC.GetTotalMemory(forceFullCollection: true) - heap;
         long pixels = art.Atlases.Sum(a => (long)a.Width * a.Height * 4), packed = art.Atlases.Sum(a => (long)a.PackedBytes);
-        long samples = art.Sounds.Sum(s => (long)s.Samples.Length * sizeof(float));
+        long samples = art.Sounds.Where(s => s.IsRendered).Sum(s => (long)s.Length * sizeof(float));
+        long waiting = art.Sounds.Where(s => !s.IsRendered).Sum(s => (long)s.Length * sizeof(float));
         Console.WriteLine($"kept: {pixels / 1e6:F1} MB of atlas pixels ({art.Atlases.Count} atlases) packed in {packed / 1e6:F2} MB, " +
-            $"{samples / 1e6:F1} MB of sound samples; {held / 1e6:F1} MB held on the heap");
+            $"{samples / 1e6:F1} MB of sound samples ({waiting / 1e6:F1} MB more when the music is first played); {held / 1e6:F1} MB held on the heap");
+        // What a battle's first note pays: the music, rendered on its first read.
+        var clock = Stopwatch.StartNew();
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        var music = art.Sound(ArtNames.SoundBattle)!.Samples;
+        Console.WriteLine($"music: rendered on first play in {clock.Elapsed.TotalMilliseconds:F1} ms, {(GC.GetTotalAllocatedBytes(precise: true) - before) / 1e6:F1} MB allocated ({music.Length} samples)");
         GC.KeepAlive(art);
         return 0;
     }

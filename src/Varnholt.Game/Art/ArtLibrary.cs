@@ -80,12 +80,10 @@ public sealed class ArtLibrary
     /// anything read them).</param>
     public static ArtLibrary Start(ulong seed, bool keepPixels = true)
     {
-        // The music is written down beside the first pictures; its pieces are rendered in the queue below.
-        var music = Task.Run(() => BattleTune.Plan(seed));
         var first = new TaskCompletionSource<FirstStage>(TaskCreationOptions.RunContinuationsAsynchronously);
         var rest = Task.Run(() =>
         {
-            try { return Paint(seed, music, first, keepPixels); }
+            try { return Paint(seed, first, keepPixels); }
             catch (Exception e)
             {
                 first.TrySetException(e);
@@ -99,7 +97,7 @@ public sealed class ArtLibrary
 
     private sealed record Everything(IReadOnlyList<ArtAtlas> Atlases, Dictionary<string, ArtAtlas> ByName, IReadOnlyList<ArtSound> Sounds, IReadOnlyList<ArtUnitInfo> Units);
 
-    private static Everything Paint(ulong seed, Task<BattleTune.Tune> music, TaskCompletionSource<FirstStage> first, bool keepPixels)
+    private static Everything Paint(ulong seed, TaskCompletionSource<FirstStage> first, bool keepPixels)
     {
         // Kept pixels are packed: most atlases wait a while for their upload (or never get one in a run), and a
         // window lets go of the plain copy once it holds the picture.
@@ -121,7 +119,7 @@ public sealed class ArtLibrary
         // of every other unit, biggest canvases first so that no large picture is left for the end (the order does
         // not change the result: every picture has its own slot). A unit is trimmed and packed by the job that
         // paints its last picture, and its canvases go back to the pool for the pictures still to come. Then the
-        // pieces of the music and the sound effects; the icons (which need the portraits) are painted last.
+        // sound effects; the icons (which need the portraits) are painted last.
         var flat = PaintOrder(designs, frames);
         var painted = new UnitPainter.Painted[frames.Length][];
         var left = new int[frames.Length];
@@ -163,8 +161,7 @@ public sealed class ArtLibrary
 
         // The hero's pictures lead `flat`; the other atlases come between them and the other units' pictures.
         int heroPictures = frames[HeroId].Count;
-        int firstOther = 1 + heroPictures, firstUnit = firstOther + others.Length, firstPiece = firstUnit + flat.Length - heroPictures;
-        int firstEffect = firstPiece + BattleTune.Tune.PieceCount;
+        int firstOther = 1 + heroPictures, firstUnit = firstOther + others.Length, firstEffect = firstUnit + flat.Length - heroPictures;
         Jobs.For(firstEffect + effects.Count, j =>
         {
             if (j == 0)
@@ -174,7 +171,7 @@ public sealed class ArtLibrary
                 ui = atlas;
                 FirstPartDone();
             }
-            else if (j < firstOther || (j >= firstUnit && j < firstPiece))
+            else if (j < firstOther || (j >= firstUnit && j < firstEffect))
             {
                 int f = j < firstOther ? j - 1 : j - 1 - others.Length;
                 int u = flat[f] >> 16, i = flat[f] & 0xFFFF;
@@ -189,7 +186,6 @@ public sealed class ArtLibrary
                 builder.ReleaseCanvases();
                 otherAtlases[k].PaintAgainWith(OtherAgain(seed, k));
             }
-            else if (j < firstEffect) music.GetAwaiter().GetResult().Render(j - firstPiece, pool);
             else effectSounds[j - firstEffect] = effects[j - firstEffect]().ToArray();
         });
 
@@ -200,12 +196,16 @@ public sealed class ArtLibrary
         var icons = IconsArt.Build(portraits).Build(how, pool);
         icons.PaintAgainWith(IconsAgain(portraits));
         atlases.Add(icons);
-        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, music.GetAwaiter().GetResult().Finish(), Synth.Rate, Loop: true) };
+        // The music waits for its first read: nothing before a battle plays it.
+        var sounds = new List<ArtSound> { new(ArtNames.SoundBattle, BattleTune.SampleCount, MusicOf(seed), Synth.Rate, loop: true) };
         foreach (var s in effectSounds) sounds.AddRange(s);
         var byName = new Dictionary<string, ArtAtlas>(StringComparer.Ordinal);
         foreach (var a in atlases) byName.Add(a.Name, a);
         return new Everything(atlases, byName, sounds, infos);
     }
+
+    // A static factory, so that the music's closure holds its seed and not the build's locals.
+    private static Func<float[]> MusicOf(ulong seed) => () => BattleTune.Render(seed);
 
     // Every unit's pictures as unit << 16 | picture: the hero's first, then the units with the biggest canvases
     // (then by id), each unit's in order.

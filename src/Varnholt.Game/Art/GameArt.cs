@@ -70,7 +70,8 @@ public static partial class GameArt
             Resources.RegisterAsset(p, () =>
             {
                 var s = Library.Sound(p);
-                return s == null ? null! : new AudioClip(p[(p.IndexOf('/') + 1)..], s.Samples, s.SampleRate);
+                // The samples are read when a sound device first plays the clip (the music is rendered then).
+                return s == null ? null! : new AudioClip(p[(p.IndexOf('/') + 1)..], s.Length, () => s.Samples, s.SampleRate);
             });
         }
     }

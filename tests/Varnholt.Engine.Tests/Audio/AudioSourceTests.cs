@@ -35,6 +35,24 @@ public sealed class AudioSourceTests : EngineTest
     });
 
     [Fact]
+    public void A_clip_made_on_demand_lasts_its_length_and_is_made_only_when_a_device_reads_it()
+    {
+        int made = 0;
+        var music = new AudioClip("music", 12000, () => { made++; return new float[12000]; }, 6000);
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        src.clip = music;
+        src.loop = true;
+        src.Play(); // on the silent device of a headless run
+        Step(4);
+        Assert.True(src.isPlaying);
+        Assert.Equal(2f, music.length);
+        Assert.Equal(0, made);
+        Assert.Equal(12000, music.samples.Length);
+        Assert.Same(music.samples, music.samples);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void Stop_ends_the_one_shots_still_playing_and_only_those() => WithRecorder(rec =>
     {
         var src = new GameObject("s").AddComponent<AudioSource>();

@@ -31,8 +31,14 @@ public class ArtLibraryTests : IClassFixture<ArtLibraryFixture>
             Assert.Equal(art.Atlases[i].Pictures, again.Atlases[i].Pictures);
             Assert.True(art.Atlases[i].Rgba.AsSpan().SequenceEqual(again.Atlases[i].Rgba), $"atlas {art.Atlases[i].Name} differs");
         }
+        // The music waits for its first read, and knows its length before.
+        var music = again.Sound(ArtNames.SoundBattle)!;
+        Assert.False(music.IsRendered);
+        Assert.Equal(60, music.Duration, 3);
+        Assert.All(again.Sounds.Where(s => s != music), s => Assert.True(s.IsRendered, s.Name));
         for (int i = 0; i < art.Sounds.Count; i++)
             Assert.True(art.Sounds[i].Samples.AsSpan().SequenceEqual(again.Sounds[i].Samples), $"sound {art.Sounds[i].Name} differs");
+        Assert.Equal(music.Length, music.Samples.Length);
     }
 
     [Fact]

@@ -87,6 +87,9 @@ internal static class BattleTune
 
     private static readonly float[] Gains = { 0.24f, 0.07f, 0.3f, 0.07f, 1f };
 
+    /// <summary>Number of samples in the song.</summary>
+    public const int SampleCount = Synth.Rate * Seconds;
+
     /// <summary>Renders the whole song on the painting threads.</summary>
     public static float[] Render(ulong seed)
     {
@@ -98,7 +101,7 @@ internal static class BattleTune
     /// <summary>Writes the song down: every voice's notes and the drum hits, in the order they are summed.</summary>
     public static Tune Plan(ulong seed)
     {
-        int n = Synth.Rate * Seconds;
+        int n = SampleCount;
         double step = n / (Bars * 16.0);
         var lead = new Voicing(n);
         Lead(lead, step);
@@ -124,8 +127,7 @@ internal static class BattleTune
         private readonly Voicing lead, arps, bass, pads, drums;
         private readonly float[] mix;
         private readonly float[] peaks = new float[PieceCount];
-        // Buffers of finished pieces for the next (the build's, when it gives its pool): only as many exist as
-        // pieces are rendered at once.
+        // Buffers of finished pieces for the next: only as many exist as pieces are rendered at once.
         private readonly PixelPool buffers = new();
 
         internal Tune(int n, int delay, Voicing lead, Voicing arps, Voicing bass, Voicing pads, Voicing drums)
@@ -137,13 +139,12 @@ internal static class BattleTune
         /// <summary>
         /// Renders piece <paramref name="p"/> into the mix: each voice into a buffer of the piece's length,
         /// summed in order, then the lead's echo three sixteenths behind (the lead is rendered that much
-        /// earlier for it, wrapping to the song's end in the first piece). The buffers come from
-        /// <paramref name="pool"/> when one is given (a build's, whose pictures are done by then).
+        /// earlier for it, wrapping to the song's end in the first piece).
         /// </summary>
-        public void Render(int p, PixelPool? pool = null)
+        public void Render(int p)
         {
             int from = (int)((long)n * p / PieceCount), to = (int)((long)n * (p + 1) / PieceCount), len = to - from;
-            var take = pool ?? buffers;
+            var take = buffers;
             int leadLength = n / PieceCount + 1 + delay, voiceLength = n / PieceCount + 1;
             // Cleared buffers of the pool's pixels, read as samples (a cleared pixel is a silent sample).
             uint[] leadBuffer = take.Rent(leadLength), voiceBuffer = take.Rent(voiceLength);
