@@ -326,14 +326,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return RL.LoadRenderTexture(w, h);
-        var color = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = w,
-            Height = h,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        var color = EmptyRgba(w, h);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
@@ -470,17 +463,20 @@ public sealed unsafe class RaylibPlatform : IPlatform, IWindowPlacement
         return page.packer.TryPlace(w, h, out x, out y);
     }
 
+    // A GPU texture of RGBA pixels whose content is not set (id 0 when it could not be made).
+    private static Texture2D EmptyRgba(int w, int h) => new()
+    {
+        Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+        Width = w,
+        Height = h,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
     /// <summary>A blank (transparent) GPU texture with point filtering and clamped edges.</summary>
     private Texture2D NewTexture(int w, int h)
     {
-        var tex = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = w,
-            Height = h,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        var tex = EmptyRgba(w, h);
         if (tex.Id == 0) return tex;
         // Cleared a band at a time, so no whole blank picture of the texture is made for it.
         Array.Clear(band);

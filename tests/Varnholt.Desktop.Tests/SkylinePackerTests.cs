@@ -6,8 +6,11 @@ namespace Varnholt.Desktop.Tests;
 public sealed class SkylinePackerTests
 {
     private const int Gap = 2;
+    // The window's pages.
+    private const int PageWidth = 2048, PageHeight = 512;
 
-    // The pictures a stage-20 battle uploads, in the order it first draws them.
+    // The pictures a stage-20 battle uploads, in the order it first draws them (its castle, taller than a page,
+    // gets a texture of its own).
     private static readonly (int w, int h)[] Battle =
     [
         (512, 320), (512, 128), (256, 336), (128, 200), (256, 244), (512, 512),
@@ -56,9 +59,9 @@ public sealed class SkylinePackerTests
     [MemberData(nameof(Fixtures))]
     public void Pictures_stay_on_their_page_and_keep_the_gap_from_each_other(string fixture)
     {
-        var placed = Pack(Fixture(fixture), 1024, 512);
+        var placed = Pack(Fixture(fixture), PageWidth, PageHeight);
         foreach (var (_, x, y, w, h) in placed)
-            Assert.True(x >= 0 && y >= 0 && x + w <= 1024 && y + h <= 512, $"{w}x{h} at {x},{y} leaves the page");
+            Assert.True(x >= 0 && y >= 0 && x + w <= PageWidth && y + h <= PageHeight, $"{w}x{h} at {x},{y} leaves the page");
         for (int i = 0; i < placed.Count; i++)
             for (int j = i + 1; j < placed.Count; j++)
             {
@@ -83,10 +86,10 @@ public sealed class SkylinePackerTests
     }
 
     [Fact]
-    public void The_battle_fits_on_three_small_pages_and_lower_pictures_go_first()
+    public void The_battle_fits_on_two_pages_and_lower_pictures_go_first()
     {
-        var placed = Pack(Battle, 1024, 512);
-        Assert.Equal(3, placed.Max(p => p.page) + 1);
+        var placed = Pack(Battle, PageWidth, PageHeight);
+        Assert.Equal(2, placed.Max(p => p.page) + 1);
         // A short picture after a tall one sits beside it at the top, not on a new row below.
         var packer = new SkylinePacker(1024, 512, Gap);
         Assert.True(packer.TryPlace(500, 320, out _, out _));
