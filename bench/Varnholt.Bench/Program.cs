@@ -12,6 +12,8 @@ if (args.Length > 0 && args[0] == "live") return Varnholt.Bench.Battle.LiveBattl
 if (args.Length > 0 && args[0] == "artcold") return Varnholt.Bench.Art.ArtColdRun.Run(args);
 if (args.Length > 0 && args[0] == "soak") return Varnholt.Bench.Hardening.Soak.Run(args);
 // "memory" reads what a stage-20 battle of the game's Release build holds, in a window or --headless.
+// With --floor it first measures an empty window (the process below) and prints the game's own share.
 if (args.Length > 0 && args[0] == "memory") return Varnholt.Bench.Hardening.BattleMemory.Run(args);
+if (args.Length > 0 && args[0] == Varnholt.Bench.Hardening.BattleMemory.FloorCommand) return Varnholt.Bench.Hardening.BattleMemory.Floor(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
